@@ -1,0 +1,45 @@
+namespace Hoshifuri.Engine.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// The game's log: one line per message, prefixed with the frame. Sinks decide where lines go
+/// (console, file, memory for tests).
+public sealed class Log
+{
+    private readonly List<Action<LogLevel, string>> sinks = [];
+    private readonly Func<long> frame;
+
+    public Log(Func<long> frame) => this.frame = frame;
+
+    public int ErrorCount { get; private set; }
+    public int WarningCount { get; private set; }
+
+    public void AddSink(Action<LogLevel, string> sink) => sinks.Add(sink);
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) ErrorCount++;
+        else if (level == LogLevel.Warning) WarningCount++;
+        // Keep one message on one line so the log file stays greppable.
+        var text = message.Contains('\n') ? message.Replace("\r", "").Replace("\n", " | ") : message;
+        var line = $"[{frame()}] {Label(level)} {text}";
+        for (var i = 0; i < sinks.Count; i++)
+        {
+            try { sinks[i](level, line); }
+            catch (IOException) { /* a full disk must not stop the game */ }
+        }
+    }
+
+    private static string Label(LogLevel level) => level switch
+    {
+        LogLevel.Error => "ERROR",
+        LogLevel.Warning => "WARN",
+        _ => "INFO",
+    };
+}
