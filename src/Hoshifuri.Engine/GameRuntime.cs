@@ -25,6 +25,7 @@ public sealed class GameRuntime
     private readonly List<SceneObject> destroyObjects = [];
     private readonly List<Component> destroyComponents = [];
     private string? pendingScene;
+    private bool pauseFed;
 
     public GameRuntime(string contentDirectory = "content", ulong seed = 0x5EED_2026UL)
     {
@@ -75,6 +76,16 @@ public sealed class GameRuntime
     public int VibrationCount { get; private set; }
 
     public int RunningRoutineCount => Routines.Count;
+
+    /// True for the frame after the host asked the game to pause (Esc, focus lost).
+    public bool PauseRequested { get; private set; }
+
+    /// Set when the game wants the program to end (the host stops after this frame).
+    public bool QuitRequested { get; private set; }
+
+    public void RequestPause() => pauseFed = true;
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// The camera that went live first.
     public Camera? MainCamera
@@ -168,6 +179,8 @@ public sealed class GameRuntime
         var dt = Clock.DeltaTime;
         Clock.Advance();
         Input.Sample();
+        PauseRequested = pauseFed;
+        pauseFed = false;
         Ui.Process();
 
         Hooks.RunPhysicsStep();

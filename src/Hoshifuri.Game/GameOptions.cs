@@ -1,0 +1,18 @@
+namespace Hoshifuri.Game;
+
+/// What the program hands the game at start: folders and the switches of the command line.
+public sealed record GameOptions
+{
+    public string ContentDirectory { get; init; } = "content";
+
+    /// Where the progress store, the log and the analytics lines live; null: nothing is written.
+    public string? DataDirectory { get; init; }
+    public ulong Seed { get; init; } = 0x5EED_2026UL;
+    public string StartScene { get; init; } = "Splash";
+
+    /// With the InGame start scene: the stage to play (0..10) and whether the run is endless.
+    public int? Stage { get; init; }
+    public bool Endless { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Invincible { get; init; }
+}
