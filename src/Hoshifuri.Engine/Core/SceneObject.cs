@@ -11,6 +11,7 @@ public sealed class SceneObject
     private bool activeInHierarchy;
     private Scene? scene;
     private int layer;
+    private bool pendingNotify;
 
     public SceneObject(string name = "Object")
     {
@@ -233,32 +234,46 @@ public sealed class SceneObject
         if (should != activeInHierarchy) SetHierarchyActive(should);
     }
 
+    // Two passes, so that every object of a subtree that is switched on is already active when
+    // the first creation hook runs (a parent may look for its children there).
     private void SetHierarchyActive(bool value)
     {
+        Mark(value);
+        Notify(value);
+    }
+
+    private void Mark(bool value)
+    {
         activeInHierarchy = value;
+        pendingNotify = true;
         var runtime = scene?.Runtime;
-        if (value)
+        if (tag.Length != 0)
         {
-            if (tag.Length != 0) runtime?.Tags.Add(this);
-            for (var i = 0; i < components.Count; i++)
-            {
-                components[i].HandleObjectActivated();
-                if (!activeInHierarchy) return; // a hook switched us off again
-            }
-        }
-        else
-        {
-            if (tag.Length != 0) runtime?.Tags.Remove(this);
-            for (var i = 0; i < components.Count; i++) components[i].HandleObjectDeactivated();
+            if (value) runtime?.Tags.Add(this);
+            else runtime?.Tags.Remove(this);
         }
 
         var kids = Transform.ChildList;
         for (var i = 0; i < kids.Count; i++)
         {
             var child = kids[i].SceneObject;
-            if (value) child.RefreshActive();
-            else if (child.activeInHierarchy) child.SetHierarchyActive(false);
-            if (activeInHierarchy != value) return;
+            if (value ? child.activeSelf && !child.IsDestroyed && !child.activeInHierarchy : child.activeInHierarchy) child.Mark(value);
         }
+    }
+
+    private void Notify(bool value)
+    {
+        if (pendingNotify)
+        {
+            pendingNotify = false;
+            for (var i = 0; i < components.Count && activeInHierarchy == value; i++)
+            {
+                if (value) components[i].HandleObjectActivated();
+                else components[i].HandleObjectDeactivated();
+            }
+        }
+
+        var kids = Transform.ChildList;
+        for (var i = 0; i < kids.Count; i++) kids[i].SceneObject.Notify(value);
     }
 }

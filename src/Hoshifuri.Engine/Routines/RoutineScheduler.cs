@@ -14,7 +14,15 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
     private readonly Action<Routine, Exception> onError = (r, ex) =>
         runtime.Log.Error($"routine of {r.Owner.GetType().Name} on '{r.Owner.Name}' threw: {ex}");
 
-    public int Count => running.Count;
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < running.Count; i++) n += running[i].Alive ? 1 : 0;
+            return n;
+        }
+    }
 
     public void Start(Behaviour owner, IEnumerator iterator)
     {
