@@ -245,7 +245,7 @@ public sealed class GameRuntime
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is T t && t.IsLive)
+            if (components[i] is T t && t.IsActiveAndEnabled)
             {
                 if (all == null) return t;
                 all.Add(t);

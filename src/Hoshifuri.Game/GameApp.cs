@@ -1,4 +1,11 @@
 using Hoshifuri.Engine;
+using Hoshifuri.Engine.Analytics;
+using Hoshifuri.Engine.Storage;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Scenes;
+using Hoshifuri.Game.Storage;
+using Hoshifuri.Game.Templates;
 
 namespace Hoshifuri.Game;
 
@@ -6,14 +13,46 @@ namespace Hoshifuri.Game;
 /// loaded. The window host and the headless runner both start here.
 public static class GameApp
 {
-    public static IReadOnlyList<string> SceneNames { get; } = ["Splash", "Title", "InGame", "Config"];
+    public const string ANALYTICS_FILE = "analytics.jsonl";
 
-    public static GameRuntime Create(GameOptions options, Action<GameRuntime>? beforeStart = null)
+    private static JsonLinesAnalyticsClient? analytics;
+
+    public static IReadOnlyList<string> SceneNames { get; } = [SplashScene.NAME, TitleScene.NAME, InGameScene.NAME, ConfigScene.NAME];
+
+    /// analyticsClient: null for the local client writing analytics.jsonl in the data dir.
+    public static GameRuntime Create(GameOptions options, Action<GameRuntime>? beforeStart = null, IAnalyticsClient? analyticsClient = null)
     {
+        Shutdown();
         var runtime = new GameRuntime(options.ContentDirectory, options.Seed);
-        foreach (var name in SceneNames) runtime.RegisterScene(name, _ => { });
+        runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER, GameConst.LAYER_ENEMY, true);
+        runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER_SHOT, GameConst.LAYER_ENEMY, true);
+
+        if (analyticsClient == null)
+        {
+            analytics = new JsonLinesAnalyticsClient(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, ANALYTICS_FILE));
+            analyticsClient = analytics;
+        }
+
+        DataManager.Attach(PreferenceStore.Open(options.DataDirectory, runtime.Log));
+        GameContext.Attach(runtime, analyticsClient, options);
+
+        runtime.Templates.Register(PlayerTemplate.Create());
+        runtime.RegisterScene(SplashScene.NAME, s => SplashScene.Build(s, options));
+        runtime.RegisterScene(TitleScene.NAME, s => TitleScene.Build(s, options));
+        runtime.RegisterScene(InGameScene.NAME, s => InGameScene.Build(s, options));
+        runtime.RegisterScene(ConfigScene.NAME, s => ConfigScene.Build(s, options));
+
         beforeStart?.Invoke(runtime);
         runtime.LoadSceneNow(options.StartScene);
+        if (options.Stage is int stage) AppManager.Level = stage;
         return runtime;
+    }
+
+    /// Saves the progress and writes out pending analytics; call once at the end of the program.
+    public static void Shutdown()
+    {
+        if (GameContext.RuntimeOrNull != null) DataManager.Save();
+        analytics?.Dispose();
+        analytics = null;
     }
 }

@@ -30,7 +30,8 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => IsLive;
+    /// Enabled on an active object; already true inside the creation hook, before the enable hook.
+    public bool IsActiveAndEnabled => enabled && !IsRemoved && SceneObject != null && SceneObject.ActiveInHierarchy;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -45,14 +45,18 @@ public sealed class Scene
     internal void GoLive()
     {
         IsLive = true;
-        for (var i = 0; i < roots.Count; i++) roots[i].RefreshActive();
+        // Creation hooks may move roots away (kept objects) or add new ones: walk a copy.
+        foreach (var root in roots.ToArray())
+        {
+            if (root.Scene == this) root.RefreshActive();
+        }
     }
 
     /// Ends every object of the scene: disable hooks first, then destroy hooks.
     internal void Unload()
     {
         IsLive = false;
-        for (var i = 0; i < roots.Count; i++) roots[i].RefreshActive();
+        foreach (var root in roots.ToArray()) root.RefreshActive();
         while (roots.Count > 0) roots[^1].DestroyNow();
     }
 }

@@ -26,7 +26,7 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
     public bool IsDestroyed { get; private set; }
-    internal bool IsMarkedForDestroy { get; set; }
+    public bool IsMarkedForDestroy { get; internal set; }
 
     /// Physics layer (0..31); which layers meet is set on the physics world.
     public int Layer

@@ -8,6 +8,7 @@ public sealed class Log
 {
     private readonly List<Action<LogLevel, string>> sinks = [];
     private readonly Func<long> frame;
+    private readonly object gate = new();
 
     public Log(Func<long> frame) => this.frame = frame;
 
@@ -24,15 +25,19 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Error) ErrorCount++;
-        else if (level == LogLevel.Warning) WarningCount++;
         // Keep one message on one line so the log file stays greppable.
         var text = message.Contains('\n') ? message.Replace("\r", "").Replace("\n", " | ") : message;
         var line = $"[{frame()}] {Label(level)} {text}";
-        for (var i = 0; i < sinks.Count; i++)
+        // The analytics check reports from another thread; lines must not interleave.
+        lock (gate)
         {
-            try { sinks[i](level, line); }
-            catch (IOException) { /* a full disk must not stop the game */ }
+            if (level == LogLevel.Error) ErrorCount++;
+            else if (level == LogLevel.Warning) WarningCount++;
+            for (var i = 0; i < sinks.Count; i++)
+            {
+                try { sinks[i](level, line); }
+                catch (IOException) { /* a full disk must not stop the game */ }
+            }
         }
     }
 

@@ -122,6 +122,24 @@ public class SceneTests
         Assert.Equal(["found second"], journal);
     }
 
+    [Fact]
+    public void An_object_that_keeps_itself_while_the_scene_goes_live_does_not_hide_the_next_one()
+    {
+        var runtime = new GameRuntime("no-content");
+        runtime.RegisterScene("S", s =>
+        {
+            s.CreateObject("keeper").Add(new KeepsItself());
+            s.CreateObject("next").Add(new Recorder(journal));
+        });
+        runtime.LoadSceneNow("S");
+        Assert.Equal(["next:Create", "next:Enable"], journal);
+    }
+
+    private sealed class KeepsItself : Behaviour
+    {
+        protected override void OnCreate() => Runtime.KeepAcrossLoads(SceneObject);
+    }
+
     private sealed class Looper(List<string> journal) : Behaviour
     {
         protected override void OnCreate() => StartRoutine(Loop());

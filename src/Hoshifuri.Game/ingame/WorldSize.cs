@@ -1,0 +1,50 @@
+using System.Numerics;
+using Hoshifuri.Game.App;
+
+namespace Hoshifuri.Game.InGame;
+
+/// The visible play field's edges in world units and the ship's band, from the main camera and
+/// the screen. The origin is the centre of the view; y grows upwards. On screens wider than 9:16
+/// the field is the centred 9:16 band.
+public static class WorldSize
+{
+    static WorldSize() => Initialize();
+
+    public static float LimitLX { get; private set; }
+    public static float LimitRX { get; private set; }
+    public static float LimitBY { get; private set; }
+    public static float LimitTY { get; private set; }
+    public static float WorldHeight { get; private set; }
+    public static float WorldWidth { get; private set; }
+    public static float PlayerLimitL { get; private set; }
+    public static float PlayerLimitR { get; private set; }
+
+    /// Recomputes every value; without a main camera the values stay as they were.
+    public static void Initialize()
+    {
+        var runtime = GameContext.RuntimeOrNull;
+        var camera = runtime?.MainCamera;
+        if (runtime == null || camera == null) return;
+
+        var bottomLeft = camera.ScreenToWorld(Vector3.Zero);
+        var topRight = camera.ScreenToWorld(new Vector3(runtime.Screen.Width, runtime.Screen.Height, 0));
+        LimitLX = bottomLeft.X;
+        LimitBY = bottomLeft.Y;
+        LimitRX = topRight.X;
+        LimitTY = topRight.Y;
+        PlayerLimitR = LimitRX * 0.9f;
+        PlayerLimitL = LimitLX * 0.9f;
+        WorldHeight = LimitTY * 2f;
+        WorldWidth = LimitRX * 2f;
+
+        var cap = WorldHeight * 0.0625f * 9f;
+        if (WorldWidth > cap)
+        {
+            WorldWidth = cap;
+            LimitRX = WorldWidth * 0.5f;
+            LimitLX = -LimitRX;
+            PlayerLimitR = LimitRX * 0.9f;
+            PlayerLimitL = LimitLX * 0.9f;
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using Hoshifuri.Engine.Core;
+
+namespace Hoshifuri.Game.Scenes;
+
+/// The title screen: start a run, the endless mode once it is open, or the configuration.
+public static class TitleScene
+{
+    public const string NAME = "Title";
+
+    public static void Build(Scene scene, GameOptions options)
+    {
+        SceneParts.AddAppManager(scene, options);
+        SceneParts.AddCamera(scene);
+    }
+}

@@ -1,0 +1,141 @@
+using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Engine.Storage;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.Weapons;
+
+namespace Hoshifuri.Game.Storage;
+
+/// Every lasting value of the game: progress, points, weapon levels, statistics, settings and
+/// one-time flags. Each property reads or writes its key of the store when used; nothing is
+/// cached, so what one scene writes the next one sees.
+public static class DataManager
+{
+    public const long MAX_EXP = 999_999_999_999_999_999;
+    private const string DESTROY_ENEMY = "DestroyEnemy";
+
+    // Keys of the weapon stats, indexed by LevelWeaponType.
+    private static readonly string[] weaponKeys =
+    [
+        "DefWpShotDamageLv", "DefWpShotSpanLv", "DefWpShotMultiLv", "ChildWpLv", "MoonWpLv", "ChildLaserWpLv",
+        "LockOnMissleWpLv", "ChargeLaserWpLv", "ShotgunWpLv", "HomingWpLv", "DirectAtkWpLv", "FireMeteoWpLv",
+    ];
+
+    // The stat a first clear unlocks, by the new UnlockLevel (none for 6: the alternative sounds).
+    private static readonly LevelWeaponType[] unlockByLevel =
+    [
+        LevelWeaponType.Length, LevelWeaponType.ChildDefault, LevelWeaponType.Moon, LevelWeaponType.ChildLaser,
+        LevelWeaponType.Missile, LevelWeaponType.ChargeLaser, LevelWeaponType.Length, LevelWeaponType.ShotGun,
+        LevelWeaponType.Homing, LevelWeaponType.DirectAtk, LevelWeaponType.FireMeteo,
+    ];
+
+    private static PreferenceStore store = new(null, PreferenceStore.DEFAULT_SECRET, new Log(() => 0));
+
+    public static PreferenceStore Store => store;
+
+    /// Puts the game on a store (the program's file store, or a fresh one in tests).
+    public static void Attach(PreferenceStore value) => store = value;
+
+    public static bool IsInitialSecond { get => store.GetBool("IsInitialSecond", false); set => store.SetBool("IsInitialSecond", value); }
+    public static bool IsPlayFirstVer { get => store.GetBool("IsPlayFirstVer", false); set => store.SetBool("IsPlayFirstVer", value); }
+    public static bool IsVibe { get => store.GetBool("IsVibe", true); set => store.SetBool("IsVibe", value); }
+    public static float ControlSenstive { get => store.GetFloat("ControlSenstive", 1.5f); set => store.SetFloat("ControlSenstive", value); }
+    public static float ControlBgmVolume { get => store.GetFloat("ControlBgmVolume", 1f); set => store.SetFloat("ControlBgmVolume", value); }
+    public static float ControlSeVolume { get => store.GetFloat("ControlSeVolume", 1f); set => store.SetFloat("ControlSeVolume", value); }
+    public static float ControlChargeLaserVolume { get => store.GetFloat("ControlChargeLaserVolume", 1f); set => store.SetFloat("ControlChargeLaserVolume", value); }
+    public static bool IsRokumen { get => store.GetBool("IsRokumen", false); set => store.SetBool("IsRokumen", value); }
+    public static bool IsRokumenBreath { get => store.GetBool("IsRokumenBreath", false); set => store.SetBool("IsRokumenBreath", value); }
+    public static bool IsClearLv10 { get => store.GetBool("IsClearLv10", false); set => store.SetBool("IsClearLv10", value); }
+    public static bool IsFirstOpenConfig { get => store.GetBool("IsFirstOpenConfig", true); set => store.SetBool("IsFirstOpenConfig", value); }
+    public static long Exp { get => store.GetLong("Exp", 0); set => store.SetLong("Exp", Math.Min(value, MAX_EXP)); }
+    public static long MugenPt { get => store.GetLong("MugenPt", 0); set => store.SetLong("MugenPt", Math.Min(value, MAX_EXP)); }
+    public static long Try { get => store.GetLong("Try", 0); set => store.SetLong("Try", value); }
+    public static long TryMugen { get => store.GetLong("TryMugen", 0); set => store.SetLong("TryMugen", value); }
+    public static long Death { get => store.GetLong("Death", 0); set => store.SetLong("Death", value); }
+    public static long DeathMugen { get => store.GetLong("DeathMugen", 0); set => store.SetLong("DeathMugen", value); }
+    public static int UnlockLevel { get => store.GetInt("UnlockLevel", 0); set => store.SetInt("UnlockLevel", AppConst.NormalizeLevel(value)); }
+
+    public static int DefWpShotDamageLv { get => Weapon(LevelWeaponType.DefaultDamage); set => SetWeapon(LevelWeaponType.DefaultDamage, value); }
+    public static int DefWpShotSpanLv { get => Weapon(LevelWeaponType.DefaultSpan); set => SetWeapon(LevelWeaponType.DefaultSpan, value); }
+    public static int DefWpShotMultiLv { get => Weapon(LevelWeaponType.DefaultMulti); set => SetWeapon(LevelWeaponType.DefaultMulti, value); }
+    public static int ChildWpLv { get => Weapon(LevelWeaponType.ChildDefault); set => SetWeapon(LevelWeaponType.ChildDefault, value); }
+    public static int MoonWpLv { get => Weapon(LevelWeaponType.Moon); set => SetWeapon(LevelWeaponType.Moon, value); }
+    public static int ChildLaserWpLv { get => Weapon(LevelWeaponType.ChildLaser); set => SetWeapon(LevelWeaponType.ChildLaser, value); }
+    public static int LockOnMissleWpLv { get => Weapon(LevelWeaponType.Missile); set => SetWeapon(LevelWeaponType.Missile, value); }
+    public static int ChargeLaserWpLv { get => Weapon(LevelWeaponType.ChargeLaser); set => SetWeapon(LevelWeaponType.ChargeLaser, value); }
+    public static int ShotgunWpLv { get => Weapon(LevelWeaponType.ShotGun); set => SetWeapon(LevelWeaponType.ShotGun, value); }
+    public static int HomingWpLv { get => Weapon(LevelWeaponType.Homing); set => SetWeapon(LevelWeaponType.Homing, value); }
+    public static int DirectAtkWpLv { get => Weapon(LevelWeaponType.DirectAtk); set => SetWeapon(LevelWeaponType.DirectAtk, value); }
+    public static int FireMeteoWpLv { get => Weapon(LevelWeaponType.FireMeteo); set => SetWeapon(LevelWeaponType.FireMeteo, value); }
+
+    /// The fifth stage (index 4) has been cleared.
+    public static bool IsChargeLaserAvailable => UnlockLevel > 4;
+
+    /// The sixth stage (index 5) has been cleared.
+    public static bool IsRokumenAvailable => UnlockLevel > 5;
+
+    public static void Save() => store.Save();
+
+    /// Adds to the counter "DestroyEnemy" + key; the sum wraps like any unsigned 64-bit value.
+    public static void DestroyEnemy(string key, ulong value)
+    {
+        var name = DESTROY_ENEMY + key;
+        store.SetULong(name, unchecked(store.GetULong(name, 0) + value));
+    }
+
+    public static ulong GetDestroyedEnemy(string key) => store.GetULong(DESTROY_ENEMY + key, 0);
+
+    public static int GetWeaponLevel(LevelWeaponType type) => IsStat(type) ? Weapon(type) : 0;
+
+    public static void LevelUpWeapon(LevelWeaponType type)
+    {
+        if (IsStat(type)) SetWeapon(type, Weapon(type) + 1);
+    }
+
+    public static void DebugLevelDownWeapon(LevelWeaponType type)
+    {
+        if (IsStat(type)) SetWeapon(type, Weapon(type) - 1);
+    }
+
+    public static void SetAllWeaponLv(int lv)
+    {
+        for (var t = LevelWeaponType.DefaultDamage; t < LevelWeaponType.Length; t++) SetWeapon(t, lv);
+    }
+
+    /// Raises the stat that the current UnlockLevel unlocks, if any.
+    public static void UnlockWeapon()
+    {
+        var level = UnlockLevel;
+        if (level < 0 || level >= unlockByLevel.Length) return;
+        var type = unlockByLevel[level];
+        if (IsStat(type)) SetWeapon(type, Weapon(type) + 1);
+    }
+
+    /// A new game: progress, points and weapons back to the start; statistics and settings stay.
+    public static void ResetLevel()
+    {
+        UnlockLevel = 0;
+        DefWpShotDamageLv = 1;
+        DefWpShotSpanLv = 1;
+        DefWpShotMultiLv = 1;
+        for (var t = LevelWeaponType.ChildDefault; t < LevelWeaponType.Length; t++) SetWeapon(t, 0);
+        Exp = 0;
+        MugenPt = 0;
+        IsRokumen = false;
+        IsRokumenBreath = false;
+        IsClearLv10 = false;
+    }
+
+    public static void UnlockAllStageAndMaxLvWeapon()
+    {
+        UnlockLevel = 10;
+        SetAllWeaponLv(11);
+        IsClearLv10 = true;
+    }
+
+    private static bool IsStat(LevelWeaponType type) => type >= LevelWeaponType.DefaultDamage && type < LevelWeaponType.Length;
+
+    // The main gun's three stats start at level 1; everything else starts locked.
+    private static int Weapon(LevelWeaponType type) => store.GetInt(weaponKeys[(int)type], type <= LevelWeaponType.DefaultMulti ? 1 : 0);
+
+    private static void SetWeapon(LevelWeaponType type, int value) => store.SetInt(weaponKeys[(int)type], AppConst.NormalizeWeaponLevel(value));
+}

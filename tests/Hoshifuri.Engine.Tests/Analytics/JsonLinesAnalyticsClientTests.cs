@@ -1,0 +1,53 @@
+using System.Text.Json;
+using Hoshifuri.Engine.Analytics;
+
+namespace Hoshifuri.Engine.Tests.Analytics;
+
+public class JsonLinesAnalyticsClientTests
+{
+    private sealed class FixedTime : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(2026, 12, 22, 21, 30, 5, 120, TimeSpan.Zero);
+    }
+
+    [Fact]
+    public void Each_event_is_one_json_line_with_time_name_parameter_and_value()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("hoshifuri-analytics").FullName, "analytics.jsonl");
+        using (var client = new JsonLinesAnalyticsClient(path, new FixedTime()))
+        {
+            client.Log("Zyako");
+            client.Log("MugenPt", "pt", 123456789012L);
+            client.Log("IsRokumen", "Toggle", "True \"quoted\"");
+            client.Log("A", "n", 7);
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(
+        [
+            """{"time":"2026-12-22T21:30:05.120Z","name":"Zyako","parameter":null,"value":null}""",
+            """{"time":"2026-12-22T21:30:05.120Z","name":"MugenPt","parameter":"pt","value":123456789012}""",
+            """{"time":"2026-12-22T21:30:05.120Z","name":"IsRokumen","parameter":"Toggle","value":"True \u0022quoted\u0022"}""",
+            """{"time":"2026-12-22T21:30:05.120Z","name":"A","parameter":"n","value":7}""",
+        ], lines);
+        Assert.All(lines, l => JsonDocument.Parse(l).Dispose());
+    }
+
+    [Fact]
+    public async Task The_dependency_check_reports_a_folder_it_cannot_write()
+    {
+        var dir = Directory.CreateTempSubdirectory("hoshifuri-analytics").FullName;
+        var blocker = Path.Combine(dir, "file");
+        File.WriteAllText(blocker, "");
+        using var blocked = new JsonLinesAnalyticsClient(Path.Combine(blocker, "analytics.jsonl"));
+        using var fine = new JsonLinesAnalyticsClient(Path.Combine(dir, "analytics.jsonl"));
+        using var none = new JsonLinesAnalyticsClient(null);
+
+        Assert.StartsWith("unwritable", await blocked.CheckDependenciesAsync());
+        Assert.Equal("available", await fine.CheckDependenciesAsync());
+        Assert.NotEqual("available", await none.CheckDependenciesAsync());
+        none.Log("dropped"); // no folder: events go nowhere, quietly
+        blocked.Log("dropped");
+        blocked.Flush();
+    }
+}
