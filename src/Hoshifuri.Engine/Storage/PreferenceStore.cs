@@ -92,7 +92,7 @@ public sealed class PreferenceStore
     }
 
     /// Writes the store if anything is pending. Returns false (logging once per store) when it
-    /// could not write; the previous file is then untouched.
+    /// could not write; the last good store still loads then.
     public bool Save()
     {
         if (Path == null || !IsDirty)
@@ -123,7 +123,7 @@ public sealed class PreferenceStore
             IsDirty = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or ArgumentException
                                       or InvalidOperationException or NotSupportedException or PlatformNotSupportedException)
         {
             TryDelete(temp);
