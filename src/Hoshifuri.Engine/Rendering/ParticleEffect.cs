@@ -12,6 +12,7 @@ public sealed class ParticleEffect : Component
     private float emitCarry;
     private float elapsed;
     private bool burstDone;
+    private bool waitingToDisable;
 
     // Emission
     public string Sprite { get; set; } = "fx_soft";
@@ -26,7 +27,8 @@ public sealed class ParticleEffect : Component
     public bool Loop { get; set; }
     public bool PlayOnEnable { get; set; } = true;
 
-    /// Switch the object off once a non-looping effect has finished (pooled effects rely on it).
+    /// Switch the object off once this non-looping effect and the effects below it have finished
+    /// (pooled effects rely on it).
     public bool DisableObjectWhenDone { get; set; }
 
     /// Particles stay where they were emitted when true; they follow the object when false.
@@ -70,6 +72,7 @@ public sealed class ParticleEffect : Component
         if (IsPaused) { IsPaused = false; IsPlaying = true; return; }
         if (IsPlaying) return;
         IsPlaying = true;
+        waitingToDisable = false;
         elapsed = 0f;
         emitCarry = 0f;
         burstDone = false;
@@ -114,6 +117,7 @@ public sealed class ParticleEffect : Component
 
     internal override void GoDormant()
     {
+        waitingToDisable = false;
         SceneObject.Scene?.Runtime.Particles.Remove(this);
         Stop(clear: true);
     }
@@ -122,7 +126,16 @@ public sealed class ParticleEffect : Component
     {
         if (IsPaused) return;
         Age(dt);
-        if (!IsPlaying) return;
+        if (!IsPlaying)
+        {
+            if (waitingToDisable && AliveCount == 0 && !ChildrenAlive(SceneObject))
+            {
+                waitingToDisable = false;
+                SceneObject.SetActive(false);
+            }
+
+            return;
+        }
 
         var count = 0;
         if (!burstDone)
@@ -150,8 +163,23 @@ public sealed class ParticleEffect : Component
         if (!Loop && elapsed >= Duration && AliveCount == 0)
         {
             IsPlaying = false;
-            if (DisableObjectWhenDone) SceneObject.SetActive(false);
+            waitingToDisable = DisableObjectWhenDone;
         }
+    }
+
+    private static bool ChildrenAlive(SceneObject o)
+    {
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (!child.ActiveInHierarchy) continue;
+            var fx = child.GetComponent<ParticleEffect>();
+            if (fx != null && (fx.IsPlaying || fx.AliveCount > 0)) return true;
+            if (ChildrenAlive(child)) return true;
+        }
+
+        return false;
     }
 
     private void Age(float dt)

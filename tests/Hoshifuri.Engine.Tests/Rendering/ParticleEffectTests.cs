@@ -28,6 +28,20 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void An_effect_that_switches_off_waits_for_the_effects_below_it()
+    {
+        var flash = new ParticleEffect { Burst = 1, Duration = 0.05f, LifetimeMin = 0.1f, LifetimeMax = 0.1f, DisableObjectWhenDone = true };
+        var root = world.Add("explosion", flash);
+        root.AddChild(new Hoshifuri.Engine.Core.SceneObject("smoke")).Add(new ParticleEffect { Burst = 4, Duration = 0.05f, LifetimeMin = 1f, LifetimeMax = 1f });
+
+        world.Step(30);
+        Assert.False(flash.IsPlaying);
+        Assert.True(root.ActiveSelf); // the smoke is still in the air
+        world.Step(35);
+        Assert.False(root.ActiveSelf);
+    }
+
+    [Fact]
     public void Rate_emission_pause_and_stop()
     {
         var fx = new ParticleEffect { EmissionRate = 60, Loop = true, LifetimeMin = 10, LifetimeMax = 10 };
