@@ -1,10 +1,156 @@
+using System.Runtime.CompilerServices;
+using Hoshifuri.Desktop.Cli;
+using Hoshifuri.Desktop.Diagnostics;
+using Hoshifuri.Desktop.Hosting;
+using Hoshifuri.Engine;
+using Hoshifuri.Engine.Content;
+using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Engine.Storage;
+using Hoshifuri.Game;
+using Hoshifuri.Game.Storage;
+
 namespace Hoshifuri.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public const int EXIT_OK = 0;
+    public const int EXIT_DATA_ERROR = 1;
+    public const int EXIT_USAGE = 2;
+
+    public static int Main(string[] args) =>
+        Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable, AppContext.BaseDirectory);
+
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?> getEnv, string baseDirectory)
     {
-        Console.WriteLine("Hoshifuri");
-        return 0;
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            stderr.WriteLine($"hoshifuri: {parsed.Error}");
+            stderr.WriteLine();
+            stderr.Write(CommandLine.USAGE);
+            return EXIT_USAGE;
+        }
+
+        if (options.Help)
+        {
+            stdout.Write(CommandLine.USAGE);
+            return EXIT_OK;
+        }
+
+        if (options.DumpStore) return DumpStore(options, stdout, stderr, getEnv);
+
+        if (!ContentLocator.TryLocate(getEnv(ContentLocator.ENV_VAR), baseDirectory, out var content, out var contentError))
+        {
+            stderr.WriteLine($"hoshifuri: {contentError}");
+            return EXIT_DATA_ERROR;
+        }
+
+        using var session = Session.Open(options, content, stdout, stderr, getEnv);
+        GameRuntime? runtime = null;
+        try
+        {
+            runtime = GameApp.Create(ToGameOptions(options, session), rt =>
+            {
+                runtime = rt;
+                session.Attach(rt);
+                rt.Screen.Resize(options.WindowWidth, options.WindowHeight);
+                if (options.RenderTest) RenderTestScene.Register(rt);
+                if (options.SoundCheck != null) SoundCheckScene.Register(rt);
+            });
+            return options.Headless ? RunHeadless(runtime, session) : RunWindow(runtime, session);
+        }
+        catch (ContentException e)
+        {
+            return Fail(session, runtime, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail(session, runtime, e.Message);
+        }
+        finally
+        {
+            // Saves the progress and flushes the analytics lines, however the run ended.
+            if (runtime != null) GameApp.Shutdown();
+        }
+    }
+
+    /// Prints the progress store as JSON. Reading never creates or changes anything, so a data dir
+    /// that does not exist yet is simply an empty store.
+    private static int DumpStore(ProgramOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> getEnv)
+    {
+        var dir = Path.GetFullPath(options.DataDirectory ?? DataDirectory.DefaultPath(getEnv));
+        if (!Directory.Exists(dir))
+        {
+            stdout.WriteLine("{}");
+            return EXIT_OK;
+        }
+
+        var log = new Log(() => 0);
+        log.AddSink((level, line) =>
+        {
+            if (level != LogLevel.Info) stderr.WriteLine(line);
+        });
+        try
+        {
+            stdout.WriteLine(StoreDump.ToJson(PreferenceStore.Open(dir, log)));
+            return EXIT_OK;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"hoshifuri: cannot read the progress store in {dir}: {e.Message}");
+            return EXIT_DATA_ERROR;
+        }
+    }
+
+    internal static GameOptions ToGameOptions(ProgramOptions o, Session session)
+    {
+        var start = o.RenderTest ? RenderTestScene.NAME : o.SoundCheck != null ? SoundCheckScene.NAME : o.Scene;
+        var game = new GameOptions
+        {
+            ContentDirectory = session.ContentDirectory,
+            DataDirectory = session.DataDirectory,
+            StartScene = start,
+            Stage = o.Stage,
+            Endless = o.Endless,
+            Autoplay = o.Autoplay,
+            Invincible = o.Invincible,
+        };
+        return o.Seed is { } seed ? game with { Seed = seed } : game;
+    }
+
+    private static int RunHeadless(GameRuntime runtime, Session session)
+    {
+        var o = session.Options;
+        var stats = o.Stats ? new FrameStats(o.Frames ?? 1 << 14) : null;
+        using var cancel = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            cancel.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            var frames = HeadlessRunner.Run(runtime, o.Frames, stats, cancel.Token);
+            runtime.Log.Info($"headless run ended after {frames} frames");
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+
+        stats?.Write(session.Stdout);
+        return EXIT_OK;
+    }
+
+    // Kept out of line so a headless run never loads the window and sound libraries.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunWindow(GameRuntime runtime, Session session) => WindowRunner.Run(runtime, session);
+
+    private static int Fail(Session session, GameRuntime? runtime, string message)
+    {
+        if (runtime != null) runtime.Log.Error(message);
+        else session.Stderr.WriteLine($"hoshifuri: {message}");
+        return EXIT_DATA_ERROR;
     }
 }

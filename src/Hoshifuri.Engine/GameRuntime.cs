@@ -209,22 +209,23 @@ public sealed class GameRuntime
         if (pendingScene != null) LoadSceneNow(pendingScene);
     }
 
-    private void Tell(PhysicsWorld.Contact contact)
+    // Both sides are told, lower layer first, each only while both colliders are still in the
+    // life in which they met: a shot used up by one enemy does not hit the next in the same step.
+    private static void Tell(PhysicsWorld.Contact contact)
     {
-        if (!contact.StillValid) return;
-        TellObject(contact.A, contact.B);
-        if (!contact.StillValid) return;
-        TellObject(contact.B, contact.A);
+        if (TellObject(contact, contact.A, contact.B)) TellObject(contact, contact.B, contact.A);
     }
 
-    private static void TellObject(BoxCollider self, BoxCollider other)
+    private static bool TellObject(PhysicsWorld.Contact contact, BoxCollider self, BoxCollider other)
     {
         var components = self.SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
+            if (!contact.StillValid) return false;
             if (components[i] is Behaviour b && (b.Hooks & HookMask.TriggerContact) != 0 && b.IsLive) b.CallTriggerContact(other);
-            if (!self.IsLive || !other.IsLive) return;
         }
+
+        return contact.StillValid;
     }
 
     private static T? Find<T>(Scene scene, List<T>? all) where T : Component

@@ -1,32 +1,31 @@
-using Hoshifuri.Engine.Core;
-
 namespace Hoshifuri.Engine.Physics;
 
 /// Integrates bodies and finds trigger contacts between the layer pairs that are switched on.
 /// The larger side of each pair goes into a grid and the smaller side queries it, so the cost
-/// follows the objects on screen, not their square.
+/// follows the objects on screen, not their square; a side of a few (the ship) is simply tested
+/// against each of the other.
 public sealed class PhysicsWorld
 {
     public const int LAYERS = 32;
-    private const int BRUTE_FORCE_LIMIT = 8;
+
+    // A side this small is tested against the other one by one: cheaper than any grid.
+    private const int SCAN_LIMIT = 4;
+    private const int SCAN_PAIRS = 64;
 
     private readonly List<Body> bodies = [];
-    private readonly List<BoxCollider>[] layers = new List<BoxCollider>[LAYERS];
+    private readonly ColliderLayer[] layers = new ColliderLayer[LAYERS];
     private readonly uint[] masks = new uint[LAYERS];
+    private readonly uint[] masksBefore = new uint[LAYERS];
     private readonly SpatialGrid[] grids = new SpatialGrid[LAYERS];
     private readonly int[] gridBuiltStep = new int[LAYERS];
-    private readonly List<int> candidates = [];
     private readonly List<Contact> begun = [];
-    private int[] stamps = new int[256];
-    private HashSet<long> touching = [];
-    private HashSet<long> touchingBefore = [];
-    private int stamp;
+    private int[] candidates = new int[256];
     private int step;
     private int nextSerial;
 
     public PhysicsWorld()
     {
-        for (var i = 0; i < LAYERS; i++) layers[i] = [];
+        for (var i = 0; i < LAYERS; i++) layers[i] = new ColliderLayer();
     }
 
     internal readonly record struct Contact(BoxCollider A, int SerialA, BoxCollider B, int SerialB)
@@ -75,21 +74,13 @@ public sealed class PhysicsWorld
         // A fresh serial per life: a pooled bullet that comes back is a new contact partner.
         c.serial = ++nextSerial;
         c.layer = Math.Clamp(c.SceneObject.Layer, 0, LAYERS - 1);
-        var list = layers[c.layer];
-        c.slot = list.Count;
-        list.Add(c);
+        layers[c.layer].Add(c);
     }
 
     internal void Unregister(BoxCollider c)
     {
-        var s = c.slot;
-        if (s < 0) return;
-        var list = layers[c.layer];
-        var last = list[^1];
-        list[s] = last;
-        last.slot = s;
-        list.RemoveAt(list.Count - 1);
-        c.slot = -1;
+        if (c.slot < 0) return;
+        layers[c.layer].Remove(c);
     }
 
     /// Integrates every live body; then finds the contacts that began in this step and returns
@@ -100,14 +91,11 @@ public sealed class PhysicsWorld
         for (var i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt);
 
         FollowLayerChanges();
-        (touchingBefore, touching) = (touching, touchingBefore);
-        touching.Clear();
         begun.Clear();
 
         for (var a = 0; a < LAYERS; a++)
         {
-            if (masks[a] == 0 || layers[a].Count == 0) continue;
-            for (var i = 0; i < layers[a].Count; i++) layers[a][i].UpdateWorldShape();
+            if (masks[a] != 0 && layers[a].Count != 0) layers[a].Capture(step);
         }
 
         for (var a = 0; a < LAYERS; a++)
@@ -120,40 +108,52 @@ public sealed class PhysicsWorld
             }
         }
 
+        Array.Copy(masks, masksBefore, LAYERS);
         return begun;
     }
 
+    /// Tests one pair of layers; the side of the lower layer is always A, so who hears first
+    /// does not depend on which side was gridded.
     private void TestPair(int la, int lb)
     {
         var a = layers[la];
         var b = layers[lb];
-        if (a.Count <= BRUTE_FORCE_LIMIT && b.Count <= BRUTE_FORCE_LIMIT)
+        var wasOn = (masksBefore[la] & (1u << lb)) != 0;
+        if (Math.Min(a.Count, b.Count) <= SCAN_LIMIT || a.Count * b.Count <= SCAN_PAIRS)
         {
-            for (var i = 0; i < a.Count; i++)
-            {
-                for (var j = la == lb ? i + 1 : 0; j < b.Count; j++) Consider(a[i], b[j]);
-            }
-
+            Scan(a, b, la == lb, wasOn);
             return;
         }
 
         // Grid the larger side, query with the smaller.
-        var gridLayer = b.Count >= a.Count ? lb : la;
-        var queryLayer = gridLayer == lb ? la : lb;
-        var grid = GridOf(gridLayer);
-        var gridList = layers[gridLayer];
-        var queries = layers[queryLayer];
-        if (stamps.Length < gridList.Count) stamps = new int[Math.Max(gridList.Count, stamps.Length * 2)];
-        for (var i = 0; i < queries.Count; i++)
+        var gridded = b.Count >= a.Count ? b : a;
+        var querying = gridded == b ? a : b;
+        var grid = GridOf(gridded == b ? lb : la);
+        var shapes = querying.Shapes;
+        for (var i = 0; i < querying.Count; i++)
         {
-            var q = queries[i];
-            grid.Query(q.bounds, ++stamp, stamps, candidates);
-            for (var k = 0; k < candidates.Count; k++)
+            var found = grid.Query(shapes[i].Bounds, ref candidates);
+            for (var k = 0; k < found; k++)
             {
                 var j = candidates[k];
                 // Within one layer each pair is seen from both ends; keep one.
                 if (la == lb && j <= i) continue;
-                Consider(q, gridList[j]);
+                if (querying == a) Meet(a, i, b, j, wasOn);
+                else Meet(a, j, b, i, wasOn);
+            }
+        }
+    }
+
+    private void Scan(ColliderLayer a, ColliderLayer b, bool sameLayer, bool wasOn)
+    {
+        var shapesA = a.Shapes;
+        var shapesB = b.Shapes;
+        for (var i = 0; i < a.Count; i++)
+        {
+            var box = shapesA[i].Bounds;
+            for (var j = sameLayer ? i + 1 : 0; j < b.Count; j++)
+            {
+                if (box.Overlaps(shapesB[j].Bounds)) Meet(a, i, b, j, wasOn);
             }
         }
     }
@@ -163,19 +163,18 @@ public sealed class PhysicsWorld
         var grid = grids[layer] ??= new SpatialGrid();
         if (gridBuiltStep[layer] == step) return grid;
         gridBuiltStep[layer] = step;
-        grid.CellSize = CellSize;
-        grid.Clear();
-        var list = layers[layer];
-        for (var i = 0; i < list.Count; i++) grid.Insert(i, list[i].bounds);
+        grid.Build(layers[layer].Shapes, layers[layer].Count, CellSize);
         return grid;
     }
 
-    private void Consider(BoxCollider a, BoxCollider b)
+    /// Two slots whose bounds overlap: a contact begins if they touch now and did not before.
+    private void Meet(ColliderLayer a, int i, ColliderLayer b, int j, bool wasOn)
     {
-        if (!a.bounds.Overlaps(b.bounds) || !BoxCollider.Touch(a, b)) return;
-        var key = a.serial < b.serial ? ((long)a.serial << 32) | (uint)b.serial : ((long)b.serial << 32) | (uint)a.serial;
-        touching.Add(key);
-        if (!touchingBefore.Contains(key)) begun.Add(new Contact(a, a.serial, b, b.serial));
+        if (!BoxShape.Touch(a.Shapes[i], b.Shapes[j])) return;
+        if (wasOn && a.TouchedBefore(i, b, j, step)) return;
+        var ca = a[i];
+        var cb = b[j];
+        begun.Add(new Contact(ca, ca.serial, cb, cb.serial));
     }
 
     private void FollowLayerChanges()

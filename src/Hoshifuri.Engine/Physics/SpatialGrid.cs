@@ -1,111 +1,170 @@
 namespace Hoshifuri.Engine.Physics;
 
-/// A uniform grid hashed into a fixed bucket table, rebuilt every step without allocating once
-/// its arrays have grown. A box is registered in every cell it covers.
+/// A uniform grid over the boxes of one layer, rebuilt every step without allocating once its
+/// arrays have grown. The cells span only the ground the boxes cover and are laid out densely by
+/// a counting sort, so a query reads each cell's entries in one run, boxes included.
 internal sealed class SpatialGrid
 {
-    private const int BUCKETS = 4096; // power of two
-    private const int MAX_CELLS_PER_AXIS = 64;
+    // Beyond this many cells per box the box is tested against every query instead.
+    private const int MAX_CELLS_PER_BOX = 256;
 
-    private readonly int[] head = new int[BUCKETS];
-    private int[] next = new int[1024];
-    private int[] item = new int[1024];
-    private int[] cellX = new int[1024];
-    private int[] cellY = new int[1024];
-    private int count;
+    private Entry[] entries = new Entry[1024];
+    private int[] start = new int[257];
+    private Cells[] covered = new Cells[256];
     private readonly List<int> oversized = [];
-    private readonly List<int> all = [];
+    private BoxShape[] shapes = [];
+    private float originX;
+    private float originY;
+    private float inverse;
+    private int columns;
+    private int rows;
 
-    public float CellSize { get; set; } = 1.5f;
-
-    public void Clear()
+    /// Registers the bounds of shapes[0..count) in every cell each covers. Boxes with non-finite
+    /// corners are kept with the oversized ones, which every query tests.
+    public void Build(BoxShape[] shapes, int count, float cellSize)
     {
-        Array.Fill(head, -1);
-        count = 0;
+        this.shapes = shapes;
         oversized.Clear();
-        all.Clear();
-    }
+        if (covered.Length < count) covered = new Cells[Math.Max(count, covered.Length * 2)];
 
-    public void Insert(int index, in Aabb box)
-    {
-        all.Add(index);
-        if (!CellRange(box, out var x0, out var y0, out var x1, out var y1))
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < count; i++)
         {
-            oversized.Add(index);
-            return;
+            ref readonly var b = ref shapes[i].Bounds;
+            if (!Finite(b)) continue;
+            minX = MathF.Min(minX, b.Min.X);
+            minY = MathF.Min(minY, b.Min.Y);
+            maxX = MathF.Max(maxX, b.Max.X);
+            maxY = MathF.Max(maxY, b.Max.Y);
         }
 
-        for (var cy = y0; cy <= y1; cy++)
+        PlaceCells(minX, minY, maxX, maxY, cellSize, count);
+        var cells = columns * rows;
+        if (start.Length < cells + 1) start = new int[Math.Max(cells + 1, start.Length * 2)];
+        Array.Clear(start, 0, cells + 1);
+
+        var total = 0;
+        for (var i = 0; i < count; i++)
         {
-            for (var cx = x0; cx <= x1; cx++)
+            ref readonly var b = ref shapes[i].Bounds;
+            int x0 = 0, y0 = 0, x1 = -1, y1 = -1;
+            if (Finite(b))
             {
-                if (count == next.Length) Grow();
-                var b = Bucket(cx, cy);
-                item[count] = index;
-                cellX[count] = cx;
-                cellY[count] = cy;
-                next[count] = head[b];
-                head[b] = count++;
+                x0 = Column(b.Min.X);
+                x1 = Column(b.Max.X);
+                y0 = Row(b.Min.Y);
+                y1 = Row(b.Max.Y);
+                if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > MAX_CELLS_PER_BOX) x1 = y1 = -1;
+            }
+
+            covered[i] = new Cells(x0, y0, x1, y1);
+            if (x1 < 0)
+            {
+                oversized.Add(i);
+                continue;
+            }
+
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++) start[y * columns + x]++;
+            }
+
+            total += (x1 - x0 + 1) * (y1 - y0 + 1);
+        }
+
+        // Inclusive prefix sums; filling backwards then leaves start[c] at the cell's first entry.
+        for (var c = 1; c <= cells; c++) start[c] += start[c - 1];
+        if (entries.Length < total) entries = new Entry[Math.Max(total, entries.Length * 2)];
+        for (var i = count - 1; i >= 0; i--)
+        {
+            var r = covered[i];
+            if (r.X1 < 0) continue;
+            var entry = new Entry(shapes[i].Bounds, i, r.X0, r.Y0);
+            for (var y = r.Y1; y >= r.Y0; y--)
+            {
+                for (var x = r.X1; x >= r.X0; x--) entries[--start[y * columns + x]] = entry;
             }
         }
     }
 
-    /// Writes the indices registered in the cells the box covers into results (each once, thanks
-    /// to the stamp array) and returns how many were written.
-    public int Query(in Aabb box, int stamp, int[] stamps, List<int> results)
+    /// Writes the indices of the registered boxes that overlap the box into results, each once
+    /// and in a fixed order, and returns how many. The buffer grows as needed.
+    public int Query(in Aabb box, ref int[] results)
     {
-        results.Clear();
-        if (!CellRange(box, out var x0, out var y0, out var x1, out var y1))
+        var n = 0;
+        if (results.Length < oversized.Count) results = new int[Math.Max(oversized.Count, results.Length * 2)];
+        for (var k = 0; k < oversized.Count; k++)
         {
-            // A huge query box: every registered box is a candidate.
-            for (var k = 0; k < all.Count; k++) Take(all[k], stamp, stamps, results);
-            return results.Count;
+            var i = oversized[k];
+            if (shapes[i].Bounds.Overlaps(box)) results[n++] = i;
         }
 
-        for (var k = 0; k < oversized.Count; k++) Take(oversized[k], stamp, stamps, results);
-        for (var cy = y0; cy <= y1; cy++)
+        if (!(box.Min.X <= box.Max.X && box.Min.Y <= box.Max.Y) || columns == 0) return n;
+        var x0 = Column(box.Min.X);
+        var x1 = Column(box.Max.X);
+        var y0 = Row(box.Min.Y);
+        var y1 = Row(box.Max.Y);
+        for (var y = y0; y <= y1; y++)
         {
-            for (var cx = x0; cx <= x1; cx++)
+            for (var x = x0; x <= x1; x++)
             {
-                for (var e = head[Bucket(cx, cy)]; e >= 0; e = next[e])
+                var c = y * columns + x;
+                var from = start[c];
+                var to = start[c + 1];
+                if (results.Length < n + to - from) Array.Resize(ref results, Math.Max(n + to - from, results.Length * 2));
+                for (var e = from; e < to; e++)
                 {
-                    if (cellX[e] != cx || cellY[e] != cy) continue;
-                    Take(item[e], stamp, stamps, results);
+                    ref readonly var entry = ref entries[e];
+                    // A box in several cells is taken only in the first cell it shares with the
+                    // query. No branches: the outcome is too mixed to predict.
+                    var take = (Math.Max(entry.X0, x0) == x) & (Math.Max(entry.Y0, y0) == y)
+                        & (entry.Box.Min.X <= box.Max.X) & (box.Min.X <= entry.Box.Max.X)
+                        & (entry.Box.Min.Y <= box.Max.Y) & (box.Min.Y <= entry.Box.Max.Y);
+                    results[n] = entry.Index;
+                    n += take ? 1 : 0;
                 }
             }
         }
 
-        return results.Count;
+        return n;
     }
 
-    private static void Take(int i, int stamp, int[] stamps, List<int> results)
+    /// Lays the cells over the covered ground; coarser than asked when the ground is wide and the
+    /// boxes few, so the cell table stays in proportion to the boxes.
+    private void PlaceCells(float minX, float minY, float maxX, float maxY, float cellSize, int count)
     {
-        if (stamps[i] == stamp) return;
-        stamps[i] = stamp;
-        results.Add(i);
+        if (!(minX <= maxX && minY <= maxY))
+        {
+            columns = rows = 0;
+            originX = originY = 0f;
+            inverse = 1f;
+            return;
+        }
+
+        var limit = 4.0 * count + 256;
+        double width = (double)maxX - minX;
+        double height = (double)maxY - minY;
+        double size = cellSize > 0f && float.IsFinite(cellSize) ? cellSize : 1f;
+        size = Math.Max(size, Math.Max(Math.Sqrt(width * height / limit), Math.Max(width, height) / limit));
+        while ((Math.Floor(width / size) + 1) * (Math.Floor(height / size) + 1) > limit) size *= 1.5;
+
+        originX = minX;
+        originY = minY;
+        inverse = (float)(1.0 / size);
+        columns = (int)Math.Floor(width / size) + 1;
+        rows = (int)Math.Floor(height / size) + 1;
     }
 
-    /// False when the box covers too many cells to register cell by cell.
-    private bool CellRange(in Aabb box, out int x0, out int y0, out int x1, out int y1)
-    {
-        var inv = 1f / CellSize;
-        x0 = Cell(box.Min.X * inv);
-        y0 = Cell(box.Min.Y * inv);
-        x1 = Cell(box.Max.X * inv);
-        y1 = Cell(box.Max.Y * inv);
-        return x1 - x0 < MAX_CELLS_PER_AXIS && y1 - y0 < MAX_CELLS_PER_AXIS;
-    }
+    // Monotonic in v and clamped to the table, so boxes that overlap always share a cell.
+    private int Column(float v) => (int)Math.Clamp((v - originX) * inverse, 0f, columns - 1);
 
-    private static int Cell(float v) => v < -1e6f ? -1_000_000 : v > 1e6f ? 1_000_000 : (int)MathF.Floor(v);
+    private int Row(float v) => (int)Math.Clamp((v - originY) * inverse, 0f, rows - 1);
 
-    private static int Bucket(int cx, int cy) => (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u)) & (BUCKETS - 1);
+    private static bool Finite(in Aabb b) =>
+        float.IsFinite(b.Min.X) && float.IsFinite(b.Min.Y) && float.IsFinite(b.Max.X) && float.IsFinite(b.Max.Y);
 
-    private void Grow()
-    {
-        var n = next.Length * 2;
-        Array.Resize(ref next, n);
-        Array.Resize(ref item, n);
-        Array.Resize(ref cellX, n);
-        Array.Resize(ref cellY, n);
-    }
+    private readonly record struct Entry(Aabb Box, int Index, int X0, int Y0);
+
+    // The cell range a box covers; X1 < 0 for a box kept with the oversized ones.
+    private readonly record struct Cells(int X0, int Y0, int X1, int Y1);
 }

@@ -1,0 +1,196 @@
+using System.Globalization;
+using Hoshifuri.Game;
+using Hoshifuri.Game.App;
+
+namespace Hoshifuri.Desktop.Cli;
+
+/// Reads the command line into ProgramOptions. Every option is a long name; a value follows as the
+/// next argument or after '='. Anything unknown or malformed is an error the caller prints with
+/// the usage.
+public static class CommandLine
+{
+    public const int MIN_WINDOW_SIDE = 64;
+    public const int MAX_WINDOW_SIDE = 16384;
+
+    public const string USAGE = """
+        usage: hoshifuri [options]
+
+          --help               show this help and exit
+          --headless           no window and no sound; simulate as fast as the CPU allows
+          --frames N           exit after N frames
+          --seed N             seed the game's random source (decimal or 0x hex)
+          --data-dir DIR       where the progress store, screenshots and hoshifuri.log live
+                               (default $XDG_DATA_HOME/hoshifuri, else ~/.local/share/hoshifuri)
+          --scene NAME         start in Splash, Title, InGame or Config (default Splash)
+          --stage N            with InGame: play stage N (0..10)
+          --endless            with InGame: play the endless boss rush
+          --autoplay           a built-in pilot plays through the player's input path
+          --invincible         the ship takes no damage (debug)
+          --window WxH         window size in pixels (default 540x960)
+          --fullscreen         start full screen (F11 toggles)
+          --screenshot FILE    save the last frame drawn as PNG on exit
+          --dump-store         print the progress store as JSON and exit
+          --stats              on exit, print frame counts, update and draw times, allocations
+          --sound-check FILE   play a 1 s test tone through the sound output and exit
+                               (FILE names where the sound driver was told to write)
+          --render-test        diagnostic: draw a fixed scene of sprites, particles and UI
+
+        keys: Esc pause, F11 full screen, F12 screenshot into the data dir, arrows steer
+        exit codes: 0 normal end, 1 data or content error, 2 bad usage
+        """;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new ProgramOptions();
+        var sceneGiven = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? error = null;
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Count) return args[++i];
+                error = $"{arg} needs a value";
+                return "";
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--endless": o = o with { Endless = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--invincible": o = o with { Invincible = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--dump-store": o = o with { DumpStore = true }; break;
+                case "--stats": o = o with { Stats = true }; break;
+                case "--render-test": o = o with { RenderTest = true }; break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (error != null) break;
+                    if (!TryInt(v, 1, int.MaxValue, out var n)) error = $"--frames wants a whole number of at least 1, not '{v}'";
+                    else o = o with { Frames = n };
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (error != null) break;
+                    if (!TrySeed(v, out var seed)) error = $"--seed wants a whole number (decimal or 0x hex), not '{v}'";
+                    else o = o with { Seed = seed };
+                    break;
+                }
+                case "--stage":
+                {
+                    var v = Value();
+                    if (error != null) break;
+                    if (!TryInt(v, 0, AppConst.MAX_STAGE_LEVEL, out var n)) error = $"--stage wants a stage from 0 to {AppConst.MAX_STAGE_LEVEL}, not '{v}'";
+                    else o = o with { Stage = n };
+                    break;
+                }
+                case "--scene":
+                {
+                    var v = Value();
+                    if (error != null) break;
+                    var name = SceneName(v);
+                    if (name == null) error = $"--scene wants one of {string.Join(", ", GameApp.SceneNames)}, not '{v}'";
+                    else { o = o with { Scene = name }; sceneGiven = true; }
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Value();
+                    if (error != null) break;
+                    if (!TryWindow(v, out var w, out var h)) error = $"--window wants WIDTHxHEIGHT, each {MIN_WINDOW_SIDE} to {MAX_WINDOW_SIDE}, not '{v}'";
+                    else o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+                }
+                case "--data-dir": o = o with { DataDirectory = NonEmpty(arg, Value(), ref error) }; break;
+                case "--screenshot": o = o with { Screenshot = NonEmpty(arg, Value(), ref error) }; break;
+                case "--sound-check": o = o with { SoundCheck = NonEmpty(arg, Value(), ref error) }; break;
+                default:
+                    error = $"unknown option '{args[i]}'";
+                    break;
+            }
+
+            if (error == null && inline != null && IsSwitch(arg)) error = $"{arg} takes no value";
+            if (error != null) return ParseResult.Fail(error);
+        }
+
+        return Combine(o, sceneGiven);
+    }
+
+    private static ParseResult Combine(ProgramOptions o, bool sceneGiven)
+    {
+        if (o.Help) return ParseResult.Ok(o);
+        if (o.Stage != null || o.Endless)
+        {
+            if (sceneGiven && o.Scene != "InGame") return ParseResult.Fail("--stage and --endless go with --scene InGame");
+            o = o with { Scene = "InGame" };
+        }
+
+        if (o.Headless && o.SoundCheck != null) return ParseResult.Fail("--sound-check needs the sound output, which --headless leaves closed");
+        if (o.Headless && o.Fullscreen) return ParseResult.Fail("--fullscreen needs a window, which --headless leaves closed");
+        if (o.Headless && o.Screenshot != null) return ParseResult.Fail("--screenshot needs a window, which --headless leaves closed");
+        if (o.SoundCheck != null && o.RenderTest) return ParseResult.Fail("--sound-check and --render-test are separate checks; pick one");
+        if ((o.SoundCheck != null || o.RenderTest) && sceneGiven) return ParseResult.Fail("--sound-check and --render-test show their own scene; drop --scene");
+        return ParseResult.Ok(o);
+    }
+
+    private static bool IsSwitch(string arg) => arg is "--help" or "--headless" or "--endless" or "--autoplay" or "--invincible"
+        or "--fullscreen" or "--dump-store" or "--stats" or "--render-test";
+
+    private static string? SceneName(string v)
+    {
+        foreach (var name in GameApp.SceneNames)
+        {
+            if (string.Equals(name, v, StringComparison.OrdinalIgnoreCase)) return name;
+        }
+
+        return null;
+    }
+
+    private static string? NonEmpty(string arg, string v, ref string? error)
+    {
+        if (error != null) return null;
+        if (string.IsNullOrWhiteSpace(v)) { error = $"{arg} wants a path"; return null; }
+        return v;
+    }
+
+    private static bool TryInt(string v, int min, int max, out int n) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= min && n <= max;
+
+    private static bool TrySeed(string v, out ulong seed)
+    {
+        if (v.StartsWith("0x", StringComparison.OrdinalIgnoreCase))
+            return ulong.TryParse(v.AsSpan(2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out seed) && v.Length > 2;
+        return ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out seed);
+    }
+
+    private static bool TryWindow(string v, out int w, out int h)
+    {
+        w = h = 0;
+        var x = v.IndexOfAny(['x', 'X']);
+        return x > 0
+            && TryInt(v[..x], MIN_WINDOW_SIDE, MAX_WINDOW_SIDE, out w)
+            && TryInt(v[(x + 1)..], MIN_WINDOW_SIDE, MAX_WINDOW_SIDE, out h);
+    }
+}
+
+/// The outcome of parsing: options, or the reason they could not be read.
+public readonly record struct ParseResult(ProgramOptions? Options, string? Error)
+{
+    public static ParseResult Ok(ProgramOptions o) => new(o, null);
+
+    public static ParseResult Fail(string error) => new(null, error);
+}

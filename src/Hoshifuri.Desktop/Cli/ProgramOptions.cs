@@ -1,0 +1,34 @@
+namespace Hoshifuri.Desktop.Cli;
+
+/// Everything the command line asked for. The game's own switches go on to GameOptions; the rest
+/// (window, screenshots, statistics, diagnostics) stays with the program.
+public sealed record ProgramOptions
+{
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+
+    /// Exit after this many frames; null runs until the game quits.
+    public int? Frames { get; init; }
+    public ulong? Seed { get; init; }
+    public string? DataDirectory { get; init; }
+    public string Scene { get; init; } = "Splash";
+    public int? Stage { get; init; }
+    public bool Endless { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Invincible { get; init; }
+    public int WindowWidth { get; init; } = DEFAULT_WIDTH;
+    public int WindowHeight { get; init; } = DEFAULT_HEIGHT;
+    public bool Fullscreen { get; init; }
+    public string? Screenshot { get; init; }
+    public bool DumpStore { get; init; }
+    public bool Stats { get; init; }
+
+    /// Plays a test tone through the sound output and exits; the file is where the caller routed it.
+    public string? SoundCheck { get; init; }
+
+    /// Shows a fixed scene of sprites, particles and UI instead of the game (a drawing check).
+    public bool RenderTest { get; init; }
+}

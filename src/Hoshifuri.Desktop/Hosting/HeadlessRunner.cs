@@ -1,0 +1,32 @@
+using System.Diagnostics;
+using Hoshifuri.Engine;
+
+namespace Hoshifuri.Desktop.Hosting;
+
+/// Steps the game with no window, no GPU and no sound, as fast as the CPU allows, on the same
+/// fixed 1/60 s clock as the window.
+public static class HeadlessRunner
+{
+    /// Runs until the frame budget is spent, the game quits or the token is cancelled; returns the
+    /// number of frames stepped.
+    public static int Run(GameRuntime runtime, int? frames, FrameStats? stats, CancellationToken cancel = default)
+    {
+        var n = 0;
+        stats?.Start();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        while (!runtime.QuitRequested && (frames == null || n < frames) && !cancel.IsCancellationRequested)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            runtime.Step();
+            n++;
+            if (stats == null) continue;
+            stats.RecordUpdate(Stopwatch.GetTimestamp() - t0);
+            var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+            stats.RecordAllocation(allocatedNow - allocatedBefore);
+            allocatedBefore = allocatedNow;
+        }
+
+        stats?.Stop();
+        return n;
+    }
+}

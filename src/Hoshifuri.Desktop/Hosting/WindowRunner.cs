@@ -1,0 +1,43 @@
+using Hoshifuri.Desktop.Diagnostics;
+using Hoshifuri.Engine;
+
+namespace Hoshifuri.Desktop.Hosting;
+
+/// Opens the window and runs the game in it; the only part of the program that loads MonoGame.
+public static class WindowRunner
+{
+    public static int Run(GameRuntime runtime, Session session)
+    {
+        var o = session.Options;
+        var frames = o.Frames ?? (o.SoundCheck != null ? SoundCheckScene.FRAMES : null);
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(runtime, session, frames);
+        }
+        catch (Exception e) when (e is not Engine.Content.ContentException)
+        {
+            runtime.Log.Error($"cannot open a window ({e.Message}); --headless runs without one");
+            return Program.EXIT_DATA_ERROR;
+        }
+
+        using (host)
+        {
+            try
+            {
+                host.Run();
+            }
+            catch (Exception e) when (host.FramesSimulated == 0 && e is not Engine.Content.ContentException)
+            {
+                // No display, no OpenGL: nothing the game can fix.
+                runtime.Log.Error($"cannot open a window ({e.Message}); --headless runs without one");
+                return Program.EXIT_DATA_ERROR;
+            }
+
+            host.Stats?.Write(session.Stdout);
+            if (o.SoundCheck != null) return SoundCheckScene.Report(host, runtime, o.SoundCheck, session.Stdout);
+        }
+
+        return Program.EXIT_OK;
+    }
+}

@@ -1,0 +1,77 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Hoshifuri.Desktop.Input;
+
+/// Reads MonoGame's devices once per frame into the pointer's raw state.
+public sealed class DeviceInput
+{
+    private const float STICK_DEAD_ZONE = 0.2f;
+
+    private bool touchAvailable = true;
+
+    public RawInput Raw { get; private set; }
+
+    public void Read(bool windowActive)
+    {
+        var keys = windowActive ? Keyboard.GetState() : default;
+        var mouse = Mouse.GetState();
+        var pad = GamePad.GetState(PlayerIndex.One);
+
+        var steer = NVector2.Zero;
+        if (keys.IsKeyDown(Keys.Left)) steer.X -= 1;
+        if (keys.IsKeyDown(Keys.Right)) steer.X += 1;
+        if (keys.IsKeyDown(Keys.Up)) steer.Y += 1;
+        if (keys.IsKeyDown(Keys.Down)) steer.Y -= 1;
+        var padDown = false;
+        if (pad.IsConnected)
+        {
+            var stick = pad.ThumbSticks.Left;
+            if (MathF.Abs(stick.X) > STICK_DEAD_ZONE) steer.X += stick.X;
+            if (MathF.Abs(stick.Y) > STICK_DEAD_ZONE) steer.Y += stick.Y;
+            padDown = pad.Buttons.A == ButtonState.Pressed;
+        }
+
+        var (touchDown, touch) = ReadTouch();
+        var mouseDown = mouse.LeftButton == ButtonState.Pressed;
+        var mouseAt = new NVector2(mouse.X, mouse.Y);
+        if (SdlMouse.TryGet(out var sx, out var sy, out var sdlDown))
+        {
+            mouseAt = new NVector2(sx, sy);
+            mouseDown = sdlDown;
+        }
+
+        Raw = new RawInput
+        {
+            MouseDown = windowActive && mouseDown,
+            Mouse = mouseAt,
+            TouchDown = touchDown,
+            Touch = touch,
+            Steer = steer,
+            PadPress = padDown,
+        };
+    }
+
+    private (bool, NVector2) ReadTouch()
+    {
+        if (!touchAvailable) return (false, default);
+        try
+        {
+            var touches = TouchPanel.GetState();
+            for (var i = 0; i < touches.Count; i++)
+            {
+                var t = touches[i];
+                if (t.State is TouchLocationState.Pressed or TouchLocationState.Moved) return (true, new NVector2(t.Position.X, t.Position.Y));
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or NotImplementedException)
+        {
+            // No touch screen support on this platform: the mouse does the job.
+            touchAvailable = false;
+        }
+
+        return (false, default);
+    }
+}

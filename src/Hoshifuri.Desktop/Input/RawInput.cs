@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Hoshifuri.Desktop.Input;
+
+/// The devices as read this frame, in window pixels (origin top-left, y down).
+public readonly record struct RawInput
+{
+    public bool MouseDown { get; init; }
+    public Vector2 Mouse { get; init; }
+    public bool TouchDown { get; init; }
+    public Vector2 Touch { get; init; }
+
+    /// Steering from the arrow keys and the left stick, each axis in -1..1, y up.
+    public Vector2 Steer { get; init; }
+
+    /// Gamepad A: a press of the virtual pointer where it stands.
+    public bool PadPress { get; init; }
+}

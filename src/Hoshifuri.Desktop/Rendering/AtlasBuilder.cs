@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Xml;
+using Hoshifuri.Engine.Content;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Hoshifuri.Desktop.Rendering;
+
+/// Rasterises every sprites/*.svg into one atlas bitmap. Pure CPU work, safe on a worker thread;
+/// the window uploads the result.
+public static class AtlasBuilder
+{
+    public const int MAX_SIDE = 4096;
+    public const int PADDING = 2;
+
+    public static AtlasImage Build(string spritesDirectory, RasterScales scales, CancellationToken cancel = default)
+    {
+        if (!Directory.Exists(spritesDirectory)) throw new ContentException($"{spritesDirectory}: sprite folder not found");
+        var files = Directory.GetFiles(spritesDirectory, "*.svg");
+        Array.Sort(files, StringComparer.Ordinal);
+        var svgs = new SKSvg?[files.Length];
+        var sizes = new (float Width, float Height)[files.Length];
+        try
+        {
+            Parallel.For(0, files.Length, new ParallelOptions { CancellationToken = cancel }, i =>
+            {
+                sizes[i] = ReadSize(files[i]);
+                svgs[i] = Load(files[i]);
+            });
+            return Pack(files, svgs, sizes, scales);
+        }
+        catch (AggregateException e) when (e.InnerException is ContentException c)
+        {
+            throw c;
+        }
+        finally
+        {
+            foreach (var s in svgs) s?.Dispose();
+        }
+    }
+
+    private static AtlasImage Pack(string[] files, SKSvg?[] svgs, (float Width, float Height)[] sizes, RasterScales scales)
+    {
+        var kinds = new SpriteKind[files.Length];
+        for (var i = 0; i < files.Length; i++) kinds[i] = KindOf(Path.GetFileNameWithoutExtension(files[i]));
+
+        var pixelSizes = new (int Width, int Height)[files.Length];
+        var placements = new AtlasPacker.Placement[files.Length];
+        // A very large window could ask for more than one texture holds: trade sharpness for fit.
+        for (var shrink = 1f; ; shrink *= 0.8f)
+        {
+            var s = scales.Times(shrink);
+            for (var i = 0; i < files.Length; i++)
+            {
+                var k = s.ScaleOf(kinds[i]);
+                pixelSizes[i] = (Math.Max(1, (int)MathF.Ceiling(sizes[i].Width * k)), Math.Max(1, (int)MathF.Ceiling(sizes[i].Height * k)));
+            }
+
+            if (AtlasPacker.TryPack(pixelSizes, MAX_SIDE, PADDING, placements, out var width, out var height))
+                return Draw(files, svgs, sizes, kinds, pixelSizes, placements, s, width, height);
+            if (shrink < 0.05f) throw new ContentException($"{Path.GetDirectoryName(files[0])}: the sprites do not fit in one {MAX_SIDE} px atlas");
+        }
+    }
+
+    private static AtlasImage Draw(string[] files, SKSvg?[] svgs, (float Width, float Height)[] sizes, SpriteKind[] kinds,
+        (int Width, int Height)[] pixelSizes, AtlasPacker.Placement[] placements, RasterScales scales, int width, int height)
+    {
+        var regions = new Dictionary<string, AtlasRegion>(files.Length, StringComparer.Ordinal);
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            for (var i = 0; i < files.Length; i++)
+            {
+                var (x, y) = (placements[i].X, placements[i].Y);
+                var (pw, ph) = pixelSizes[i];
+                var k = scales.ScaleOf(kinds[i]);
+                canvas.Save();
+                canvas.ClipRect(new SKRect(x, y, x + pw, y + ph));
+                canvas.Translate(x, y);
+                canvas.Scale(k);
+                canvas.DrawPicture(svgs[i]!.Picture);
+                canvas.Restore();
+                var name = Path.GetFileNameWithoutExtension(files[i]);
+                regions[name] = new AtlasRegion(x, y, pw, ph, sizes[i].Width, sizes[i].Height, k, kinds[i]);
+            }
+        }
+
+        return new AtlasImage(width, height, bitmap.GetPixelSpan().ToArray(), regions);
+    }
+
+    public static SpriteKind KindOf(string name) =>
+        name.StartsWith("ui_", StringComparison.Ordinal) ? SpriteKind.Ui
+        : name.StartsWith("fx_", StringComparison.Ordinal) ? SpriteKind.Fx
+        : SpriteKind.World;
+
+    private static SKSvg Load(string file)
+    {
+        var svg = new SKSvg();
+        try
+        {
+            if (svg.Load(file) == null) throw new ContentException($"{file}: not a drawable SVG");
+            return svg;
+        }
+        catch (Exception e) when (e is not ContentException)
+        {
+            svg.Dispose();
+            throw new ContentException($"{file}: cannot read the SVG ({e.Message})", e);
+        }
+        catch
+        {
+            svg.Dispose();
+            throw;
+        }
+    }
+
+    /// The root element's width and height (else its viewBox), in SVG units.
+    internal static (float Width, float Height) ReadSize(string file)
+    {
+        try
+        {
+            using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+            reader.MoveToContent();
+            if (reader.LocalName != "svg") throw new ContentException($"{file}:{LineOf(reader)}: the root element is <{reader.LocalName}>, not <svg>");
+            var line = LineOf(reader);
+            var w = Number(reader.GetAttribute("width"));
+            var h = Number(reader.GetAttribute("height"));
+            var box = reader.GetAttribute("viewBox")?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+            // Read to the end so that a malformed file fails here, with its line number.
+            while (reader.Read()) { }
+            if (w is > 0 && h is > 0) return (w.Value, h.Value);
+            if (box is { Length: 4 } && Number(box[2]) is > 0 and var bw && Number(box[3]) is > 0 and var bh) return (bw, bh);
+            throw new ContentException($"{file}:{line}: <svg> needs a width and height (or a viewBox)");
+        }
+        catch (XmlException e)
+        {
+            throw new ContentException($"{file}:{e.LineNumber}: {e.Message}", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{file}: {e.Message}", e);
+        }
+    }
+
+    private static int LineOf(XmlReader reader) => reader is IXmlLineInfo info ? info.LineNumber : 0;
+
+    private static float? Number(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var t = text.Trim();
+        if (t.EndsWith("px", StringComparison.Ordinal)) t = t[..^2];
+        return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
+    }
+}

@@ -1,0 +1,73 @@
+using Hoshifuri.Engine;
+using Hoshifuri.Engine.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Hoshifuri.Desktop.Rendering;
+
+/// One frame on screen: the world through the main camera, the dark frame around the 9:16 field,
+/// then the UI. Each layer is one sprite batch pass over the atlas.
+public sealed class Renderer : IDisposable
+{
+    /// The frame outside the field, darker than the field's top.
+    public static readonly XnaColor FrameColor = new(0x05, 0x08, 0x1a);
+
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch batch;
+    private readonly Texture2D pixel;
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+
+    public Renderer(GraphicsDevice device, string contentDirectory, Log log)
+    {
+        this.device = device;
+        batch = new SpriteBatch(device);
+        pixel = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        pixel.SetData([XnaColor.White]);
+        Atlas = new SpriteAtlas(device, Path.Combine(contentDirectory, "sprites"), log);
+        Text = TextRenderer.Load(Path.Combine(contentDirectory, "fonts", "MTLc3m.ttf"));
+        world = new WorldRenderer(batch, Atlas);
+        ui = new UiRenderer(device, batch, Atlas, Text);
+    }
+
+    public SpriteAtlas Atlas { get; }
+    public TextRenderer Text { get; }
+
+    public void Draw(GameRuntime runtime, int width, int height)
+    {
+        Atlas.Poll();
+        var camera = runtime.MainCamera;
+        device.Clear(camera != null ? Colors.Opaque(camera.Background) : FrameColor);
+
+        if (camera != null)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            world.Draw(runtime, camera, width, height);
+            batch.End();
+        }
+
+        var (x, w) = FieldBand.Of(width, height);
+        if (x > 0)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            var left = (int)MathF.Floor(x);
+            var right = (int)MathF.Ceiling(x + w);
+            batch.Draw(pixel, new Rectangle(0, 0, left, height), FrameColor);
+            batch.Draw(pixel, new Rectangle(right, 0, width - right, height), FrameColor);
+            batch.End();
+        }
+
+        ui.Begin();
+        ui.Draw(runtime);
+        batch.End();
+    }
+
+    public void Dispose()
+    {
+        Atlas.Dispose();
+        Text.Dispose();
+        pixel.Dispose();
+        batch.Dispose();
+    }
+}

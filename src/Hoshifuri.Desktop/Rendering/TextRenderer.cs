@@ -1,0 +1,98 @@
+using FontStashSharp;
+using Hoshifuri.Engine.Content;
+using Hoshifuri.Engine.UI;
+using Microsoft.Xna.Framework.Graphics;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Hoshifuri.Desktop.Rendering;
+
+/// The game's font through FontStashSharp. One large glyph atlas and a few size steps keep
+/// Japanese text from overflowing it.
+public sealed class TextRenderer : IDisposable
+{
+    public const int GLYPH_ATLAS_SIDE = 2048;
+
+    private readonly FontSystem fonts;
+    private readonly DynamicSpriteFont?[] bySize = new DynamicSpriteFont?[257];
+
+    private TextRenderer(FontSystem fonts) => this.fonts = fonts;
+
+    /// Loads the font file; a missing or broken one is a ContentException naming it.
+    public static TextRenderer Load(string fontFile)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(fontFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{fontFile}: cannot read the font ({e.Message})", e);
+        }
+
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = GLYPH_ATLAS_SIDE, TextureHeight = GLYPH_ATLAS_SIDE });
+        try
+        {
+            system.AddFont(bytes);
+            // Parsing is lazy: measuring one glyph proves the file is a usable font.
+            system.GetFont(16).MeasureString("A");
+        }
+        catch (Exception e)
+        {
+            system.Dispose();
+            throw new ContentException($"{fontFile}: not a usable TrueType font ({e.Message})", e);
+        }
+
+        return new TextRenderer(system);
+    }
+
+    /// Draws text of the given pixel height aligned inside a box (top-left, size in pixels),
+    /// with an outline of eight offset copies when asked. Rotation turns about the pivot.
+    public void Draw(SpriteBatch batch, string text, float pixelSize, Vector2 boxTopLeft, Vector2 boxSize, TextAlign align,
+        XnaColor color, XnaColor? outline, Vector2 pivot, float rotation)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize < 1f) return;
+        var step = FontSteps.For(pixelSize);
+        var font = bySize[step] ??= fonts.GetFont(step);
+        var scale = pixelSize / step;
+        var size = font.MeasureString(text) * scale;
+        var topLeft = boxTopLeft + Align(align, boxSize, size);
+        // FontStashSharp turns about the origin, given in unscaled text units.
+        var origin = (pivot - topLeft) / scale;
+        var scaleV = new Vector2(scale);
+        if (outline is { } o && o.A > 0)
+        {
+            var d = MathF.Max(1f, pixelSize / 18f);
+            for (var i = 0; i < 8; i++)
+            {
+                var (dx, dy) = offsets[i];
+                font.DrawText(batch, text, pivot + new Vector2(dx * d, dy * d), o, rotation, origin, scaleV);
+            }
+        }
+
+        font.DrawText(batch, text, pivot, color, rotation, origin, scaleV);
+    }
+
+    /// Where a block of text sits inside its box, as an offset from the box's top-left corner.
+    public static Vector2 Align(TextAlign align, Vector2 box, Vector2 text)
+    {
+        var (h, v) = align switch
+        {
+            TextAlign.TopLeft => (0, 0),
+            TextAlign.Top => (1, 0),
+            TextAlign.TopRight => (2, 0),
+            TextAlign.Left => (0, 1),
+            TextAlign.Center => (1, 1),
+            TextAlign.Right => (2, 1),
+            TextAlign.BottomLeft => (0, 2),
+            TextAlign.Bottom => (1, 2),
+            _ => (2, 2),
+        };
+        return new Vector2((box.X - text.X) * 0.5f * h, (box.Y - text.Y) * 0.5f * v);
+    }
+
+    public void Dispose() => fonts.Dispose();
+
+    private static readonly (float, float)[] offsets = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
+}

@@ -1,0 +1,108 @@
+using Hoshifuri.Desktop.Cli;
+
+namespace Hoshifuri.Desktop.Tests.Cli;
+
+public class CommandLineTests
+{
+    private static ProgramOptions Ok(params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Error);
+        return r.Options!;
+    }
+
+    [Fact]
+    public void No_arguments_start_the_game_in_a_540x960_window_at_the_splash()
+    {
+        var o = Ok();
+        Assert.Equal(new ProgramOptions(), o);
+        Assert.Equal("Splash", o.Scene);
+        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+    }
+
+    [Fact]
+    public void Every_option_lands_in_its_field()
+    {
+        var o = Ok("--frames", "600", "--seed", "0x1F", "--data-dir", "/tmp/d", "--scene", "ingame", "--stage", "10",
+            "--endless", "--autoplay", "--invincible", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats");
+        Assert.Equal(new ProgramOptions
+        {
+            Frames = 600, Seed = 31, DataDirectory = "/tmp/d", Scene = "InGame", Stage = 10, Endless = true,
+            Autoplay = true, Invincible = true, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
+        }, o);
+    }
+
+    [Theory]
+    [InlineData("--headless", nameof(ProgramOptions.Headless))]
+    [InlineData("--fullscreen", nameof(ProgramOptions.Fullscreen))]
+    [InlineData("--render-test", nameof(ProgramOptions.RenderTest))]
+    [InlineData("--help", nameof(ProgramOptions.Help))]
+    [InlineData("-h", nameof(ProgramOptions.Help))]
+    public void Switches_without_a_value(string arg, string property)
+    {
+        var o = Ok(arg);
+        Assert.Equal(true, typeof(ProgramOptions).GetProperty(property)!.GetValue(o));
+    }
+
+    [Theory]
+    [InlineData("--seed", "12345678901234567890", 12345678901234567890UL)]
+    [InlineData("--seed", "0xFFFFFFFFFFFFFFFF", ulong.MaxValue)]
+    [InlineData("--seed", "0", 0UL)]
+    public void Seeds_take_the_whole_64_bit_range(string arg, string value, ulong expected) => Assert.Equal(expected, Ok(arg, value).Seed);
+
+    [Theory]
+    [InlineData("Title", "Title")]
+    [InlineData("CONFIG", "Config")]
+    [InlineData("splash", "Splash")]
+    public void Scene_names_match_without_case(string given, string expected) => Assert.Equal(expected, Ok("--scene", given).Scene);
+
+    [Theory]
+    [InlineData("--stage", "3")]
+    [InlineData("--endless")]
+    public void Stage_and_endless_imply_the_ingame_scene(params string[] args) => Assert.Equal("InGame", Ok(args).Scene);
+
+    [Fact]
+    public void Sound_check_keeps_its_file() => Assert.Equal("/tmp/x.wav", Ok("--sound-check", "/tmp/x.wav").SoundCheck);
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unknown option 'extra'", "extra")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames wants", "--frames", "0")]
+    [InlineData("--frames wants", "--frames", "-5")]
+    [InlineData("--frames wants", "--frames", "ten")]
+    [InlineData("--seed wants", "--seed", "0x")]
+    [InlineData("--seed wants", "--seed", "-1")]
+    [InlineData("--stage wants", "--stage", "11")]
+    [InlineData("--stage wants", "--stage", "x")]
+    [InlineData("--scene wants one of Splash, Title, InGame, Config", "--scene", "Boss")]
+    [InlineData("--window wants", "--window", "540")]
+    [InlineData("--window wants", "--window", "540x")]
+    [InlineData("--window wants", "--window", "10x10")]
+    [InlineData("--window wants", "--window", "99999x960")]
+    [InlineData("--data-dir wants a path", "--data-dir", "")]
+    [InlineData("--screenshot needs a value", "--screenshot")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--stage and --endless go with --scene InGame", "--scene", "Title", "--stage", "2")]
+    [InlineData("--sound-check needs the sound output", "--headless", "--sound-check", "/tmp/x.wav")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "/tmp/x.png")]
+    [InlineData("--fullscreen needs a window", "--headless", "--fullscreen")]
+    [InlineData("pick one", "--render-test", "--sound-check", "x.wav")]
+    [InlineData("drop --scene", "--render-test", "--scene", "Title")]
+    public void Bad_usage_is_an_error_that_says_what_is_wrong(string expected, params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Options);
+        Assert.Contains(expected, r.Error);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option()
+    {
+        string[] options = ["--help", "--headless", "--frames N", "--seed N", "--data-dir DIR", "--scene NAME", "--stage N", "--endless",
+            "--autoplay", "--invincible", "--window WxH", "--fullscreen", "--screenshot FILE", "--dump-store", "--stats", "--sound-check FILE", "--render-test"];
+        foreach (var o in options) Assert.Contains(o, CommandLine.USAGE);
+    }
+}

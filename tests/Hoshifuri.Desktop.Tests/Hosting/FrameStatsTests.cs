@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Hoshifuri.Desktop.Hosting;
+
+namespace Hoshifuri.Desktop.Tests.Hosting;
+
+public class FrameStatsTests
+{
+    private static long Ms(double ms) => (long)(ms * Stopwatch.Frequency / 1000.0);
+
+    [Theory]
+    [InlineData(new double[] { 5 }, 50, 5)]
+    [InlineData(new double[] { 3, 1, 2 }, 50, 2)]
+    [InlineData(new double[] { 4, 1, 3, 2 }, 50, 2)]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 100 }, 99, 100)]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 100 }, 90, 9)]
+    [InlineData(new double[0], 50, 0)]
+    public void Percentiles_are_nearest_rank(double[] samples, double percent, double expected)
+    {
+        var ticks = samples.Select(Ms).ToArray();
+        Assert.Equal(expected, FrameStats.PercentileMs(ticks, ticks.Length, percent), 3);
+    }
+
+    [Fact]
+    public void Allocation_mean_leaves_out_the_warm_up()
+    {
+        var stats = new FrameStats(16);
+        for (var i = 0; i < FrameStats.WARMUP_FRAMES; i++) stats.RecordAllocation(1_000_000);
+        Assert.Null(stats.AllocatedPerFrame);
+        stats.RecordAllocation(10);
+        stats.RecordAllocation(30);
+        Assert.Equal(20, stats.AllocatedPerFrame);
+    }
+
+    [Fact]
+    public void Samples_beyond_the_expected_count_are_kept()
+    {
+        var stats = new FrameStats(16);
+        for (var i = 1; i <= 1000; i++) stats.RecordUpdate(Ms(i));
+        Assert.Equal(1000, stats.FramesSimulated);
+        Assert.Equal(990, stats.UpdateP99Ms, 3);
+    }
+}

@@ -1,0 +1,126 @@
+using Hoshifuri.Desktop.Cli;
+using Hoshifuri.Desktop.Hosting;
+using Hoshifuri.Desktop.Tests.Support;
+using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Engine.Storage;
+
+namespace Hoshifuri.Desktop.Tests;
+
+/// The program end to end, without a window: exit codes, messages, the data dir and the log.
+public sealed class ProgramTests : IDisposable
+{
+    private readonly TempDir temp = new();
+    private readonly StringWriter stdout = new();
+    private readonly StringWriter stderr = new();
+    private readonly Dictionary<string, string?> env = new();
+
+    public void Dispose() => temp.Dispose();
+
+    private int Run(params string[] args) => Program.Run(args, stdout, stderr, k => env.GetValueOrDefault(k), AppContext.BaseDirectory);
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "x")]
+    [InlineData("--headless", "--sound-check", "a.wav")]
+    public void Bad_usage_prints_the_usage_to_stderr_and_exits_2(params string[] args)
+    {
+        Assert.Equal(2, Run(args));
+        Assert.Contains("usage: hoshifuri", stderr.ToString());
+        Assert.Equal("", stdout.ToString());
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        Assert.Equal(0, Run("--help"));
+        Assert.Equal(CommandLine.USAGE, stdout.ToString());
+    }
+
+    [Fact]
+    public void Dump_store_prints_an_empty_store_while_there_is_none_and_creates_nothing()
+    {
+        var missing = Path.Combine(temp.Path, "never-played");
+        Assert.Equal(0, Run("--dump-store", "--data-dir", missing));
+        Assert.Equal(0, Run("--dump-store", "--data-dir", temp.Path));
+        Assert.Equal("{}\n{}", stdout.ToString().Trim().ReplaceLineEndings("\n"));
+        Assert.False(Directory.Exists(missing));
+    }
+
+    [Fact]
+    public void Dump_store_prints_what_a_run_saved()
+    {
+        var store = PreferenceStore.Open(temp.Path, new Log(() => 0));
+        store.SetInt("stage_clear_3", 1);
+        store.SetLong("point", 12345);
+        Assert.True(store.Save());
+        Assert.Equal(0, Run("--dump-store", "--data-dir", temp.Path));
+        var json = stdout.ToString();
+        Assert.Contains("\"stage_clear_3\": 1", json);
+        Assert.Contains("\"point\": 12345", json);
+    }
+
+    [Fact]
+    public void A_headless_run_steps_its_frames_and_logs_to_the_data_dir()
+    {
+        var data = Path.Combine(temp.Path, "new", "data");
+        Assert.Equal(0, Run("--headless", "--frames", "30", "--data-dir", data));
+        var log = File.ReadAllText(Path.Combine(data, FileLogSink.FILE_NAME));
+        Assert.Contains("INFO hoshifuri started", log);
+        Assert.Contains("headless run ended after 30 frames", log);
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
+    public void The_default_data_dir_follows_xdg_data_home()
+    {
+        env["XDG_DATA_HOME"] = temp.Path;
+        Assert.Equal(0, Run("--headless", "--frames", "1"));
+        Assert.True(File.Exists(Path.Combine(temp.Path, "hoshifuri", FileLogSink.FILE_NAME)));
+    }
+
+    [Fact]
+    public void An_unwritable_data_dir_is_reported_once_and_the_game_runs_on()
+    {
+        var blocker = temp.File("a-file");
+        Assert.Equal(0, Run("--headless", "--frames", "10", "--data-dir", Path.Combine(blocker, "data")));
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines, l => l.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.Contains("runs without saving", line);
+    }
+
+    [Fact]
+    public void Headless_stats_report_frames_times_and_allocations()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "120", "--stats", "--data-dir", temp.Path));
+        var text = stdout.ToString();
+        Assert.Contains("frames simulated 120, drawn 0", text);
+        Assert.Contains("update ms: median", text);
+        Assert.Contains("allocated per frame:", text);
+    }
+
+    [Fact]
+    public void A_bad_content_override_exits_1_naming_it()
+    {
+        env[ContentLocator.ENV_VAR] = temp.Path;
+        Assert.Equal(1, Run("--headless", "--frames", "1", "--data-dir", temp.Path));
+        Assert.Contains($"HOSHIFURI_CONTENT={temp.Path} is not a content folder", stderr.ToString());
+    }
+
+    [Fact]
+    public void Game_switches_reach_the_game_options()
+    {
+        var parsed = CommandLine.Parse(["--scene", "InGame", "--stage", "4", "--endless", "--autoplay", "--invincible", "--seed", "7", "--data-dir", temp.Path]).Options!;
+        using var session = Session.Open(parsed, Repo.Content, stdout, stderr, _ => null);
+        var game = Program.ToGameOptions(parsed, session);
+        Assert.Equal(("InGame", 4, true, true, true, 7UL), (game.StartScene, game.Stage, game.Endless, game.Autoplay, game.Invincible, game.Seed));
+        Assert.Equal(Repo.Content, game.ContentDirectory);
+        Assert.Equal(temp.Path, game.DataDirectory);
+    }
+
+    [Fact]
+    public void Without_a_seed_the_game_keeps_its_default()
+    {
+        using var session = Session.Open(new ProgramOptions { DataDirectory = temp.Path }, Repo.Content, stdout, stderr, _ => null);
+        Assert.Equal(new Game.GameOptions().Seed, Program.ToGameOptions(session.Options, session).Seed);
+    }
+}

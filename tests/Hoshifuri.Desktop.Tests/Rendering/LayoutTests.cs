@@ -1,0 +1,43 @@
+using Hoshifuri.Desktop.Rendering;
+using Hoshifuri.Engine.UI;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Hoshifuri.Desktop.Tests.Rendering;
+
+public class LayoutTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 540)]
+    [InlineData(1280, 720, 437.5f, 405)]
+    [InlineData(500, 1200, 0, 500)]
+    [InlineData(1080, 1920, 0, 1080)]
+    public void The_field_is_the_centred_9_16_band_or_the_whole_narrow_window(int w, int h, float x, float width)
+    {
+        Assert.Equal((x, width), FieldBand.Of(w, h));
+    }
+
+    [Fact]
+    public void Font_sizes_snap_up_to_a_few_steps()
+    {
+        var used = new HashSet<int>();
+        for (var px = 1f; px <= 300f; px += 0.25f)
+        {
+            var step = FontSteps.For(px);
+            Assert.True(step >= px || step == FontSteps.For(1000), $"{px} px drew at {step}");
+            used.Add(step);
+        }
+
+        Assert.InRange(used.Count, 1, 20);
+    }
+
+    [Theory]
+    [InlineData(TextAlign.TopLeft, 0, 0)]
+    [InlineData(TextAlign.Center, 40, 10)]
+    [InlineData(TextAlign.BottomRight, 80, 20)]
+    [InlineData(TextAlign.Left, 0, 10)]
+    [InlineData(TextAlign.Top, 40, 0)]
+    public void Text_sits_in_its_box_by_its_alignment(TextAlign align, float x, float y)
+    {
+        Assert.Equal(new Vector2(x, y), TextRenderer.Align(align, new Vector2(100, 30), new Vector2(20, 10)));
+    }
+}
