@@ -26,6 +26,7 @@ public static class GameApp
         var runtime = new GameRuntime(options.ContentDirectory, options.Seed);
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER, GameConst.LAYER_ENEMY, true);
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER_SHOT, GameConst.LAYER_ENEMY, true);
+        AudioTemplate.SetUpMixer(runtime.Audio.Mixer);
 
         if (analyticsClient == null)
         {

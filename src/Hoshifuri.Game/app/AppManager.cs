@@ -1,4 +1,5 @@
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.Audio;
 using Hoshifuri.Engine.Storage;
 using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
@@ -22,6 +23,9 @@ public sealed class AppManager : SingletonBehaviour<AppManager>
     public int debugLevel;
     public bool isDebugAutoLevel = true;
     public int debugWeaponLevelInc;
+
+    /// The sound manager; it lives on this object, so it survives scene changes with it.
+    public AudioManager? audioManager;
 
     /// Completes when the analytics check has reported (tests wait on it).
     public Task AnalyticsCheck { get; private set; } = Task.CompletedTask;
@@ -63,6 +67,8 @@ public sealed class AppManager : SingletonBehaviour<AppManager>
     public static bool IsDebugAutoLevel => Instance is { isDebug: true, isDebugAutoLevel: true };
 
     public static int DebugWeaponLevelInc => Instance?.debugWeaponLevelInc ?? 0;
+
+    public static AudioManager? AudioManager => Instance?.audioManager;
 
     /// Saves the store, then replaces the scene at the end of the frame; the context survives.
     public static void ChangeScene(AppConst.Scene scene)

@@ -29,6 +29,8 @@ public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehav
             return true;
         }
 
+        // Switched off at once, so nothing of the duplicate runs until it is gone.
+        SceneObject.SetActive(false);
         SceneObject.Destroy();
         return false;
     }

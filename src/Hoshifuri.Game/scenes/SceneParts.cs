@@ -12,11 +12,12 @@ public static class SceneParts
     public static SceneObject AddAppManager(Scene scene, GameOptions options)
     {
         var o = new SceneObject("AppManager");
-        o.Add(new AppManager
+        var app = o.Add(new AppManager
         {
             playerOrigin = scene.Runtime.Templates.Contains(Templates.PlayerTemplate.NAME) ? scene.Runtime.Templates.Get(Templates.PlayerTemplate.NAME) : null,
             isInvincible = options.Invincible,
         });
+        app.audioManager = Templates.AudioTemplate.AddTo(o);
         return scene.Add(o);
     }
 
