@@ -1,0 +1,79 @@
+using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.InGame;
+
+namespace Hoshifuri.Game.Weapons;
+
+/// A weapon of the ship, on a child object: a pool of bullets cloned from one template, fired on
+/// its own timer. Damage is dealt by the enemy a bullet touches, not here.
+public abstract class Weapon : StoppableBehaviour
+{
+    public Template? bulletOrigin;
+    public readonly List<Bullet> bullets = [];
+    public float shotSpan;
+    public float intTime;
+    public int lv;
+    public int damage;
+    public int scaleLv;
+
+    /// Available (level above 0) and switched on.
+    public bool IsActive => lv > 0 && SceneObject.ActiveSelf;
+
+    public float ShotSpan
+    {
+        get => shotSpan;
+        set => shotSpan = value;
+    }
+
+    public void SetDamage(int value) => damage = value;
+
+    /// The first free bullet of the pool, unchanged; a new clone when all are in flight.
+    public Bullet GetBullet()
+    {
+        for (var i = 0; i < bullets.Count; i++)
+        {
+            if (!bullets[i].IsActive) return bullets[i];
+        }
+
+        var clone = Runtime.Instantiate(bulletOrigin ?? throw new InvalidOperationException($"weapon '{Name}' has no bullet template"));
+        var bullet = clone.GetComponent<Bullet>() ?? throw new InvalidOperationException($"bullet template '{bulletOrigin.Name}' has no Bullet");
+        bullets.Add(bullet);
+        SetInitBullet(bullet);
+        bullet.SetWeapon(this);
+        return bullet;
+    }
+
+    /// True when the weapon is available; a weapon at level 0 switches itself off for the run.
+    public virtual bool InitWeapon()
+    {
+        if (lv > 0) return true;
+        SceneObject.SetActive(false);
+        return false;
+    }
+
+    public virtual void Shot()
+    {
+        var bullet = GetBullet();
+        bullet.Transform.Position = Transform.Position;
+        bullet.Active();
+    }
+
+    public virtual void SetInitBullet(Bullet bullet)
+    {
+        bullet.SetDamage(damage);
+        var s = GetBulletScale();
+        bullet.Transform.LocalScale = new System.Numerics.Vector3(s, s, s);
+    }
+
+    public virtual float GetBulletScale() => 1f + (scaleLv - 1) * 0.4f;
+
+    protected override void OnCreate() => InitWeapon();
+
+    protected override void OnFrame()
+    {
+        if (isStop) return;
+        intTime += Clock.DeltaTime;
+        if (intTime < shotSpan) return;
+        intTime = 0f; // the excess is dropped: at most one shot per frame
+        Shot();
+    }
+}
