@@ -1,6 +1,71 @@
+using System.Numerics;
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Physics;
+using Hoshifuri.Engine.Rendering;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.Audio;
+using Hoshifuri.Game.Storage;
+using Hoshifuri.Game.Weapons;
 
 namespace Hoshifuri.Game.InGame;
 
-/// The player's ship. Its control and weapons come with the ship's own work.
-public sealed class Player : Behaviour;
+/// The player's ship: moves sideways by drags, stays inside its band, owns the weapons below it.
+public sealed class Player : Behaviour
+{
+    /// Tolerance before the ship is pushed back into its band.
+    public const float SABUN = 0.01f;
+
+    public Body? body;
+    public float controlSenstive = 1.5f;
+    public ParticleEffect? speedUpFx;
+
+    private readonly List<Weapon> weapons = [];
+
+    /// Every weapon below the ship stops or resumes firing (the freeze).
+    public void SetWeaponIsStop(bool isStop)
+    {
+        CollectWeapons();
+        foreach (var w in weapons) w.SetStop(isStop);
+    }
+
+    /// Moves by a drag of vectorX screen widths, scaled by the sensitivity.
+    public void MoveXFromScreenPosX(float vectorX)
+    {
+        if (body == null) return;
+        var p = Transform.Position;
+        body.MovePosition(new Vector2(p.X + WorldSize.WorldWidth * (controlSenstive * vectorX), p.Y));
+    }
+
+    public void TapDown() { }
+
+    public void TapOff() { }
+
+    /// The endless mode's speed-up: every weapon fires 15 % faster, down to 0.05 s between shots.
+    public void UpgradeWeaponShotSpan()
+    {
+        CollectWeapons();
+        foreach (var w in weapons) w.ShotSpan = Math.Max(0.05f, w.ShotSpan * 0.85f);
+        speedUpFx?.Play();
+        AppManager.AudioManager?.Se(SeIndex.MugenSpeedUp);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        body = SceneObject.GetComponent<Body>();
+        controlSenstive = DataManager.ControlSenstive;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (body == null) return;
+        var y = Transform.Position.Y;
+        if (Transform.Position.X < WorldSize.PlayerLimitL - SABUN) body.MovePosition(new Vector2(WorldSize.PlayerLimitL, y));
+        if (Transform.Position.X > WorldSize.PlayerLimitR + SABUN) body.MovePosition(new Vector2(WorldSize.PlayerLimitR, y));
+    }
+
+    private void CollectWeapons()
+    {
+        weapons.Clear();
+        SceneObject.GetComponentsInChildren(weapons, includeInactive: true);
+    }
+}
