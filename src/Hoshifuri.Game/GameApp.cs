@@ -44,6 +44,9 @@ public static class GameApp
         runtime.RegisterScene(ConfigScene.NAME, s => ConfigScene.Build(s, options));
 
         beforeStart?.Invoke(runtime);
+        // Started straight into a run: the command line picks the mode the menus would.
+        InGameManager.isMugenMode = options.Endless;
+        InGameManager.isSoonBoss = false;
         runtime.LoadSceneNow(options.StartScene);
         if (options.Stage is int stage) AppManager.Level = stage;
         return runtime;

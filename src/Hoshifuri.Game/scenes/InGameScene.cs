@@ -1,8 +1,12 @@
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.Bosses;
+using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Templates;
 
 namespace Hoshifuri.Game.Scenes;
 
-/// One run: normal from a chosen stage, or endless.
+/// One run: normal from a chosen stage, or endless. The state machine, the level manager with
+/// its spawners, the effects, the sky and the interface; the ship is cloned by the run itself.
 public static class InGameScene
 {
     public const string NAME = "InGame";
@@ -11,5 +15,29 @@ public static class InGameScene
     {
         SceneParts.AddAppManager(scene, options);
         SceneParts.AddCamera(scene);
+
+        var sky = scene.Add(SkyTemplate.Create()).GetComponent<SkyParticle>();
+
+        var levels = new SceneObject("LevelManager");
+        var levelManager = levels.Add(new LevelManager());
+        levelManager.bossCreator = levels.AddChild(new SceneObject("BossCreator")).Add(new BossCreator());
+        scene.Add(levels);
+
+        var effects = new SceneObject("EffectManager");
+        var effectManager = effects.Add(new EffectManager { effectOrigins = EffectTemplates.CreateAll() });
+        scene.Add(effects);
+
+        var ui = scene.Add(InGameUiTemplate.Create(out var controller));
+
+        var manager = new SceneObject("InGameManager");
+        manager.Add(new InGameManager
+        {
+            levelManager = levelManager,
+            uiController = controller,
+            effectManager = effectManager,
+            skyParticle = sky,
+        });
+        scene.Add(manager);
+        _ = ui;
     }
 }

@@ -8,7 +8,7 @@ namespace Hoshifuri.Game.Tests.InGame;
 
 public class EffectManagerTests
 {
-    private readonly GameFixture game = new(startScene: "InGame");
+    private readonly GameFixture game = new(startScene: "Title");
     private readonly EffectManager effects;
 
     public EffectManagerTests()

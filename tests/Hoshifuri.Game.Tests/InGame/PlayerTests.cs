@@ -9,7 +9,7 @@ namespace Hoshifuri.Game.Tests.InGame;
 
 public class PlayerTests
 {
-    private readonly GameFixture game = new(startScene: "InGame");
+    private readonly GameFixture game = new(startScene: "Title");
     private readonly Player player;
 
     public PlayerTests()

@@ -8,7 +8,7 @@ namespace Hoshifuri.Game.Tests.InGame;
 
 public class SkyParticleTests
 {
-    private readonly GameFixture game = new(startScene: "InGame");
+    private readonly GameFixture game = new(startScene: "Title");
     private readonly SkyParticle sky;
 
     public SkyParticleTests()

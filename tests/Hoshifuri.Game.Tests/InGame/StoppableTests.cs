@@ -8,7 +8,7 @@ namespace Hoshifuri.Game.Tests.InGame;
 
 public class StoppableTests
 {
-    private readonly GameFixture game = new(startScene: "InGame");
+    private readonly GameFixture game = new(startScene: "Title");
 
     private Drifter Spawn(Vector2 velocity)
     {

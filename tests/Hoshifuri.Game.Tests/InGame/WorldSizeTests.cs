@@ -7,7 +7,7 @@ public class WorldSizeTests
 {
     private static void Measure(int width, int height, float viewSize)
     {
-        var game = new GameFixture(startScene: "InGame");
+        var game = new GameFixture(startScene: "Title");
         game.Runtime.Screen.Resize(width, height);
         game.Runtime.MainCamera!.OrthographicSize = viewSize;
         WorldSize.Initialize();

@@ -9,7 +9,7 @@ namespace Hoshifuri.Game.Tests.Weapons;
 
 public class WeaponBaseTests
 {
-    private readonly GameFixture game = new(startScene: "InGame");
+    private readonly GameFixture game = new(startScene: "Title");
     private readonly Template bulletTemplate = new("TestBullet", () =>
     {
         var o = new SceneObject("bullet") { Layer = GameConst.LAYER_PLAYER_SHOT };

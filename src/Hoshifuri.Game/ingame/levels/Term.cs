@@ -14,4 +14,19 @@ public sealed class Term(int distance, TermType type, int param, bool needDestro
     public int ActiveDistance => activeDistance;
     public TermType TermType => termType;
     public int Parameter => parameter;
+
+    /// Drives the spawner of this event's kind in the running scene.
+    public void Fire()
+    {
+        var levels = InGameManager.Instance?.LevelManager;
+        if (levels == null) return;
+        switch (termType)
+        {
+            case TermType.Meteorite: levels.MeteoriteCreator?.Active(parameter); break;
+            case TermType.Zyako: levels.ZyakoCreator?.Active(parameter); break;
+            case TermType.Syako: levels.SyakoCreator?.Active(parameter, isNeedDestroy); break;
+            case TermType.CarGarage: levels.CarGarageCreator?.Active(parameter, isNeedDestroy); break;
+            case TermType.Boss: levels.bossCreator?.Active(parameter); break;
+        }
+    }
 }

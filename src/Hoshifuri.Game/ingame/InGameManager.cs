@@ -1,0 +1,247 @@
+using System.Collections;
+using System.Numerics;
+using Hoshifuri.Engine.Routines;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.Audio;
+using Hoshifuri.Game.InGame.Levels;
+using Hoshifuri.Game.Storage;
+
+namespace Hoshifuri.Game.InGame;
+
+/// Drives one run: starts it with the ship's entry, owns the status, reacts to the three ends of
+/// a stage (hit, furthest clear, clear of an unlocked stage), counts the run into the store and
+/// runs the weapon freeze of the last boss.
+public sealed class InGameManager : SingletonBehaviour<InGameManager>
+{
+    public enum Status
+    {
+        Init = 0,
+        Open = 1,
+        Play = 2,
+        Pause = 3,
+        ClearLevel = 4,
+        ClearLastLevel = 5,
+        HitPlayer = 6,
+        GameOver = 7,
+        StepNextLv = 8,
+        None = 9,
+    }
+
+    public const int ENTRY_FRAMES = 120;
+    public static readonly int breakFreezeCount = 30;
+
+    private static readonly WaitForSeconds twoSeconds = new(2f);
+    private static readonly WaitForSeconds threeSeconds = new(3f);
+    private static readonly WaitForSeconds fourSeconds = new(4f);
+
+    /// Carry the mode from the menus into the scene.
+    public static bool isSoonBoss;
+    public static bool isMugenMode = true;
+
+    public Status status = Status.None;
+    public LevelManager? levelManager;
+    public InGameUiController? uiController;
+    public EffectManager? effectManager;
+    public SkyParticle? skyParticle;
+    public Player? player;
+    public int tapCount;
+
+    public bool IsPlaying => status == Status.Play;
+    public LevelManager? LevelManager => levelManager;
+    public InGameUiController? InGameUiController => uiController;
+    public EffectManager? EffectManager => effectManager;
+    public Player? Player => player;
+
+    public void UpdateStatus(Status s)
+    {
+        status = s;
+        uiController?.UpdateUi(s);
+        switch (s)
+        {
+            case Status.ClearLevel:
+            case Status.ClearLastLevel:
+                StartRoutine(ClearingLevel());
+                break;
+            case Status.HitPlayer:
+                StartRoutine(OveringGame());
+                break;
+            case Status.StepNextLv:
+                StartRoutine(StepingNextLevel());
+                break;
+        }
+    }
+
+    public void UpdateScore() => uiController?.UpdateScore();
+
+    public void Freeze(bool isFreeze)
+    {
+        tapCount = 0;
+        uiController?.FreezeAlert(isFreeze);
+        player?.SetWeaponIsStop(isFreeze);
+        if (isFreeze) AppManager.AudioManager?.Se(SeIndex.FreezeWeaponFx);
+    }
+
+    public void TapFreeze()
+    {
+        tapCount++;
+        uiController?.UpdateCanvasGroupAlpha(1f - 0.75f * tapCount / breakFreezeCount);
+        effectManager?.Fx(EffectType.BreakFreeze, Vector3.Zero);
+        if (tapCount >= breakFreezeCount)
+        {
+            for (var i = 0; i < 3; i++) effectManager?.Fx(EffectType.BreakFreeze, Vector3.Zero);
+            Freeze(false);
+            AppManager.AudioManager?.Se(SeIndex.BrokenFreeze);
+        }
+        else
+        {
+            AppManager.AudioManager?.Se(SeIndex.BreakFreeze);
+        }
+    }
+
+    /// Adds the run's kills to the stored totals (at a clear, a game over, and back to the title).
+    public void AddDestroyedEnemies()
+    {
+        if (levelManager == null) return;
+        DataManager.DestroyEnemy(nameof(TermType.Meteorite), levelManager.destroyMeteorite);
+        DataManager.DestroyEnemy(nameof(TermType.Zyako), levelManager.destroyZyako);
+        DataManager.DestroyEnemy(nameof(TermType.Syako), levelManager.destroySyako);
+        DataManager.DestroyEnemy(nameof(TermType.CarGarage), levelManager.destroyCarGarage);
+    }
+
+    /// The camera's half height for a run: the field grows with the stage and the strongest weapon.
+    public static float ViewSize(bool endless, int stage, int largestWeaponLevel) =>
+        endless ? 15f : Math.Max(stage + 5, largestWeaponLevel + 4);
+
+    protected override void OnFirstFrame() => StartRoutine(Starting());
+
+    // The highest level among the ship's weapon stats.
+    private static int LargestWeaponLevel()
+    {
+        var largest = 0;
+        for (var t = Weapons.LevelWeaponType.DefaultDamage; t < Weapons.LevelWeaponType.Length; t++) largest = Math.Max(largest, DataManager.GetWeaponLevel(t));
+        return largest;
+    }
+
+    private string LevelLabel => "lv" + (levelManager?.Level ?? 0);
+
+    private IEnumerator Starting()
+    {
+        UpdateStatus(Status.Init);
+        var levels = levelManager!;
+        levels.Init();
+        if (isMugenMode)
+        {
+            AnalyticsManager.Log("GameStartMugen");
+            DataManager.TryMugen += 1;
+        }
+        else
+        {
+            AnalyticsManager.Log("GameStart", "Lv", LevelLabel);
+            DataManager.Try += 1;
+        }
+
+        var camera = Runtime.MainCamera;
+        if (camera != null) camera.OrthographicSize = ViewSize(isMugenMode, levels.Level, LargestWeaponLevel());
+        WorldSize.Initialize();
+        levels.UpdateLevel(isSoonBoss);
+        levels.SetStop(true);
+        skyParticle?.UpdateSize();
+        player = AppManager.Instance?.GetPlayer();
+
+        var startY = WorldSize.LimitBY - 1f;
+        var endY = WorldSize.LimitBY * 0.7f;
+        UpdateStatus(Status.Open);
+        levels.SetStop(false);
+
+        for (var i = 0; i <= ENTRY_FRAMES; i++)
+        {
+            if (player != null)
+            {
+                var p = player.Transform.Position;
+                player.Transform.Position = new Vector3(p.X, startY + (endY - startY) * i / ENTRY_FRAMES, 0f);
+            }
+
+            if (i == ENTRY_FRAMES / 3) AppManager.AudioManager?.Se(SeIndex.GameStart);
+            yield return null;
+        }
+
+        yield return twoSeconds;
+        UpdateStatus(Status.Play);
+        isSoonBoss = false;
+    }
+
+    private IEnumerator OpeningLevel()
+    {
+        UpdateStatus(Status.Open);
+        levelManager?.SetStop(false);
+        yield return fourSeconds;
+        UpdateStatus(Status.Play);
+    }
+
+    private IEnumerator ClearingLevel()
+    {
+        AnalyticsManager.Log("ClearLevel", "Lv", LevelLabel);
+        AddDestroyedEnemies();
+        yield return threeSeconds;
+        if (!DataManager.IsClearLv10) AppManager.IsLevelUp = true;
+        AppManager.ChangeScene(AppConst.Scene.Config);
+        AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
+    }
+
+    private IEnumerator OveringGame()
+    {
+        if (isMugenMode)
+        {
+            AnalyticsManager.Log("GameOverMugen", "Lv", LevelLabel);
+            DataManager.DeathMugen += 1;
+        }
+        else
+        {
+            AnalyticsManager.Log("GameOver", "Lv", LevelLabel);
+            DataManager.Death += 1;
+        }
+
+        AddDestroyedEnemies();
+        if (player != null)
+        {
+            effectManager?.Fx(EffectType.PlayerDestroy, player.Transform.Position);
+            player.SceneObject.SetActive(false);
+        }
+
+        AppManager.AudioManager?.Vibe();
+        AppManager.AudioManager?.Se(SeIndex.PlayerDestroy);
+        yield return threeSeconds;
+
+        AppManager.AudioManager?.Se(SeIndex.GameOver);
+        uiController?.UpdateUi(Status.GameOver);
+        yield return fourSeconds;
+
+        if (!isMugenMode)
+        {
+            AppManager.ChangeScene(AppConst.Scene.Config);
+            AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
+            yield break;
+        }
+
+        var points = levelManager?.mugenPt.Value ?? 0;
+        AnalyticsManager.Log("MugenPt", "pt", points);
+        var isNewHighScore = DataManager.MugenPt < points;
+        if (isNewHighScore) DataManager.MugenPt = points;
+        uiController?.ShowMugenResult(isNewHighScore, points);
+    }
+
+    private IEnumerator StepingNextLevel()
+    {
+        if (isMugenMode)
+        {
+            status = Status.Play; // directly: the interface stays as it is
+            AnalyticsManager.Log("StepLevelMugen", "Lv", LevelLabel);
+            yield break;
+        }
+
+        AnalyticsManager.Log("StepLevel", "Lv", LevelLabel);
+        yield return threeSeconds;
+        AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
+        yield return OpeningLevel();
+    }
+}

@@ -1,0 +1,197 @@
+using System.Globalization;
+using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Rendering;
+using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.Audio;
+using Hoshifuri.Game.Storage;
+
+namespace Hoshifuri.Game.InGame;
+
+/// The in-game interface: score, centre banner, pause button and panel, game-over picture and the
+/// freeze alert. It shows what the run's status calls for and turns buttons into status changes.
+public sealed class InGameUiController : Behaviour
+{
+    public SceneObject? resultUi;
+    public SceneObject? playUi;
+    public SceneObject? payseUi;
+    public SceneObject? gameOverUi;
+    public Text? centerTx;
+    public Text? scoreTx;
+    public SceneObject? mugenResultUi;
+    public SceneObject? mugenBossUi;
+    public SceneObject? freezeAlert;
+    public Image? freezeFxPanel;
+    public Color freezeNormal = new(0f, 0.6f, 1f, 1f);
+    public Color freezeBlink = Color.White;
+    public CanvasGroup? freezeFxCanvasGroup;
+    public bool isStartFx;
+    public int count;
+
+    private readonly List<StoppableBehaviour> stoppables = [];
+    private long shownScore = long.MinValue;
+
+    public SceneObject? MugenBossUi => mugenBossUi;
+
+    public void UpdateUi(InGameManager.Status status)
+    {
+        var levelIndex = InGameManager.Instance?.LevelManager?.Level ?? 0;
+        var endless = InGameManager.isMugenMode;
+        switch (status)
+        {
+            case InGameManager.Status.Init:
+                UpdateScore();
+                Show(false, false, false, false);
+                break;
+            case InGameManager.Status.Open:
+                Show(true, false, false, false);
+                Banner(endless ? "無限モード" : (levelIndex + 1).ToString(CultureInfo.InvariantCulture) + "面");
+                break;
+            case InGameManager.Status.Play:
+                Show(false, true, false, false);
+                break;
+            case InGameManager.Status.Pause:
+                Show(false, false, true, false);
+                break;
+            case InGameManager.Status.ClearLevel:
+                Show(true, false, false, false);
+                Banner(levelIndex.ToString(CultureInfo.InvariantCulture) + "面クリア\n新機能解除\n帰還します...");
+                break;
+            case InGameManager.Status.ClearLastLevel:
+                Show(true, false, false, false);
+                Banner(levelIndex.ToString(CultureInfo.InvariantCulture) + "面クリア\n帰還します...");
+                break;
+            case InGameManager.Status.HitPlayer:
+                Show(false, false, false, false);
+                break;
+            case InGameManager.Status.GameOver:
+                Show(false, false, false, true);
+                gameOverUi?.GetComponent<GameOverUi>()?.Init();
+                break;
+            case InGameManager.Status.StepNextLv:
+                if (endless) break;
+                Show(true, false, false, false);
+                Banner(levelIndex.ToString(CultureInfo.InvariantCulture) + "面クリア");
+                break;
+        }
+    }
+
+    /// Normal runs show the stored points; endless runs keep their own score.
+    public void UpdateScore()
+    {
+        if (InGameManager.isMugenMode) return;
+        UpdateScoreTx(DataManager.Exp);
+    }
+
+    public void UpdateScoreTx(long score)
+    {
+        // Texts are rebuilt only when the value changes.
+        if (scoreTx == null || score == shownScore) return;
+        shownScore = score;
+        scoreTx.Value = score.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    public void OnPause()
+    {
+        AppManager.AudioManager?.TapBtn();
+        StopObjects(true);
+        InGameManager.Instance?.UpdateStatus(InGameManager.Status.Pause);
+    }
+
+    public void OnPlay()
+    {
+        AppManager.AudioManager?.TapBtn();
+        StopObjects(false);
+        InGameManager.Instance?.UpdateStatus(InGameManager.Status.Play);
+    }
+
+    /// Freezes or resumes every active pausable component of the scene.
+    public void StopObjects(bool isStop)
+    {
+        stoppables.Clear();
+        Runtime.FindObjectsOfType(stoppables);
+        foreach (var s in stoppables) s.SetStop(isStop);
+    }
+
+    public void OnBackTitle()
+    {
+        AppManager.AudioManager?.TapBtn();
+        InGameManager.Instance?.AddDestroyedEnemies();
+        AppManager.ChangeScene(AppConst.Scene.Title);
+        AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
+    }
+
+    public void FreezeAlert(bool isFreeze)
+    {
+        isStartFx = true;
+        playUi?.SetActive(!isFreeze);
+        freezeAlert?.SetActive(isFreeze);
+        if (freezeFxPanel != null) freezeFxPanel.Color = freezeNormal;
+        UpdateCanvasGroupAlpha(0f);
+    }
+
+    public void OnTapFreezeAlert()
+    {
+        InGameManager.Instance?.TapFreeze();
+        if (freezeFxPanel != null) freezeFxPanel.Color = freezeBlink;
+        count = 4;
+    }
+
+    public void UpdateCanvasGroupAlpha(float ratio)
+    {
+        if (freezeFxCanvasGroup != null) freezeFxCanvasGroup.Alpha = ratio;
+    }
+
+    /// The endless result panel; the endless mode fills it in.
+    public void ShowMugenResult(bool isNewHighScore, long points) => mugenResultUi?.SetActive(true);
+
+    protected override void OnCreate()
+    {
+        mugenResultUi?.SetActive(false);
+        mugenBossUi?.SetActive(InGameManager.isMugenMode);
+        scoreTx?.SceneObject.SetActive(!InGameManager.isMugenMode);
+    }
+
+    protected override void OnFrame()
+    {
+        // The timed cycle banner counts up from below zero.
+        if (resultUi is { ActiveSelf: true } && count < 0)
+        {
+            count++;
+            if (count >= 0)
+            {
+                count = 0;
+                resultUi.SetActive(false);
+            }
+        }
+
+        if (freezeAlert is not { ActiveSelf: true }) return;
+        if (isStartFx && freezeFxCanvasGroup != null)
+        {
+            freezeFxCanvasGroup.Alpha += 0.05f;
+            if (freezeFxCanvasGroup.Alpha >= 1f) isStartFx = false;
+        }
+
+        if (count <= 0)
+        {
+            if (freezeFxPanel != null) freezeFxPanel.Color = freezeNormal;
+        }
+        else
+        {
+            count--;
+        }
+    }
+
+    private void Show(bool result, bool play, bool pause, bool gameOver)
+    {
+        resultUi?.SetActive(result);
+        playUi?.SetActive(play);
+        payseUi?.SetActive(pause);
+        gameOverUi?.SetActive(gameOver);
+    }
+
+    private void Banner(string text)
+    {
+        if (centerTx != null) centerTx.Value = text;
+    }
+}

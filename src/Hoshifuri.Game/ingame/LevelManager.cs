@@ -1,0 +1,65 @@
+using Hoshifuri.Engine.Storage;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.Bosses;
+using Hoshifuri.Game.Enemies;
+using Hoshifuri.Game.InGame.Levels;
+
+namespace Hoshifuri.Game.InGame;
+
+/// The progress of a run: the stage being played, its distance, the kill counters and the
+/// endless points. The way a stage advances is left to its level stepper.
+public sealed class LevelManager : StoppableBehaviour
+{
+    /// The stage scripts, shared by every run of the process.
+    public static readonly Level[] LEVELS =
+        [new Level0(), new Level1(), new Level2(), new Level3(), new Level4(), new Level5(), new Level6(), new Level7(), new Level8(), new Level9(), new Level10()];
+
+    /// Points of the current endless run, held masked in memory.
+    public ObscuredLong mugenPt = new(0);
+
+    public ulong destroyZyako;
+    public ulong destroyMeteorite;
+    public ulong destroySyako;
+    public ulong destroyCarGarage;
+
+    public EnemyCreator? MeteoriteCreator;
+    public EnemyCreator? ZyakoCreator;
+    public ShooterEnemyCreator? SyakoCreator;
+    public ShooterEnemyCreator? CarGarageCreator;
+    public BossCreator? bossCreator;
+    public ILevelStepper? levelStepper;
+
+    /// Stage index in a normal run; the endless level index (unbounded) in an endless run.
+    public int Level { get; set; }
+    public Level CurrentLevel { get; set; } = LEVELS[0];
+    public int Distance { get; set; }
+    public int DistanceExp { get; set; }
+
+    public void Init()
+    {
+        if (AppManager.IsDebug && AppManager.DebugLevel >= 0) AppManager.Level = AppManager.DebugLevel;
+        if (AppManager.Level > AppConst.MAX_STAGE_LEVEL) AppManager.Level = AppConst.MAX_STAGE_LEVEL;
+        if (InGameManager.isMugenMode)
+        {
+            Level = 0;
+            // The boss rush's own stepper comes with the endless mode itself.
+            levelStepper = null;
+            Log.Warning("endless runs have no level stepper yet");
+            InGameManager.Instance?.InGameUiController?.UpdateScoreTx(0);
+            return;
+        }
+
+        Level = AppManager.Level;
+        levelStepper = new NormalLevelStepper();
+    }
+
+    public void UpdateLevel(bool isSoonBoss) => levelStepper?.UpdateLevel(this, isSoonBoss);
+
+    public void ClearLevel() => levelStepper?.ClearLevel(this);
+
+    protected override void OnFrame()
+    {
+        if (isStop) return;
+        levelStepper?.Update(this);
+    }
+}

@@ -1,0 +1,74 @@
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.Audio;
+using Hoshifuri.Game.Storage;
+
+namespace Hoshifuri.Game.InGame;
+
+/// A normal run: one distance step every 4 s of unfrozen play, each paying stage index + 1
+/// points; must-destroy waves hold the distance; the boss's end clears the stage.
+public sealed class NormalLevelStepper : ILevelStepper
+{
+    public const int ONE_DISTANCE_TIME = 4;
+
+    /// Time gathered towards the next step; not reset between stages.
+    public float time;
+
+    public void Update(LevelManager levelManager)
+    {
+        var level = levelManager.CurrentLevel;
+        if (level.IsGetBoss(levelManager.Distance)) return;
+
+        if (!level.isNeedDestroy)
+        {
+            time += levelManager.Runtime.Clock.DeltaTime;
+            if (time < ONE_DISTANCE_TIME) return;
+            time = 0f;
+            levelManager.Distance += 1;
+            DataManager.Exp += levelManager.DistanceExp;
+            InGameManager.Instance?.UpdateScore();
+            level.Update(levelManager.Distance);
+            if (level.IsGetBoss(levelManager.Distance)) AppManager.AudioManager?.ChangeBgm(BgmIndex.Boss);
+            return;
+        }
+
+        var syakoDone = levelManager.SyakoCreator?.IsDestroyAllEnemy ?? true;
+        var carGarageDone = levelManager.CarGarageCreator?.IsDestroyAllEnemy ?? true;
+        if (syakoDone && carGarageDone) level.isNeedDestroy = false;
+    }
+
+    public void UpdateLevel(LevelManager levelManager, bool isSoonBoss)
+    {
+        levelManager.Distance = 0;
+        var index = levelManager.Level;
+        levelManager.CurrentLevel = index >= 0 && index < LevelManager.LEVELS.Length ? LevelManager.LEVELS[index] : LevelManager.LEVELS[0];
+        levelManager.DistanceExp = index + 1;
+        if (!isSoonBoss) return;
+        levelManager.MeteoriteCreator?.Active(1);
+        levelManager.Distance = levelManager.CurrentLevel.GetBossDistance() - 5;
+    }
+
+    public void ClearLevel(LevelManager levelManager)
+    {
+        var cleared = levelManager.Level;
+        levelManager.Level = cleared + 1;
+        InGameManager.Status status;
+        if (cleared == AppConst.MAX_STAGE_LEVEL)
+        {
+            status = InGameManager.Status.ClearLastLevel;
+        }
+        else if (DataManager.UnlockLevel < cleared + 1)
+        {
+            // The furthest stage: back to the configuration screen, which applies the unlock.
+            levelManager.MeteoriteCreator?.Disactive();
+            status = InGameManager.Status.ClearLevel;
+        }
+        else
+        {
+            UpdateLevel(levelManager, false);
+            levelManager.SetStop(true);
+            status = InGameManager.Status.StepNextLv;
+        }
+
+        InGameManager.Instance?.UpdateStatus(status);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Rendering;
+using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.InGame;
+using static Hoshifuri.Game.Templates.UiBuilder;
+
+namespace Hoshifuri.Game.Templates;
+
+/// The in-game canvas for a portrait screen: score along the top, pause button top right, the
+/// centre banner, the pause panel, the game-over picture and the freeze alert.
+public static class InGameUiTemplate
+{
+    public static SceneObject Create(out InGameUiController controller)
+    {
+        var root = new SceneObject("InGameUi");
+        root.Add(new Canvas { SortOrder = 10 });
+        var ui = root.Add(new InGameUiController());
+        controller = ui;
+
+        var scoreBar = Node(root, "ScoreBar", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1032f, 110f), new Vector2(0.5f, 0f)));
+        scoreBar.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER, Color = new Color(1f, 1f, 1f, 0.85f) });
+        ui.scoreTx = Label(scoreBar, "ScoreTx", UiRect.Fill(24f), "0", 64f, TextAlign.Left);
+
+        var play = Node(root, "PlayUi", UiRect.Fill());
+        ui.playUi = play;
+        var pause = Node(play, "PauseButton", UiRect.At(new Vector2(1f, 0f), new Vector2(-36f, 160f), new Vector2(132f, 132f), new Vector2(1f, 0f)));
+        pause.Add(new Image("ui_pause"));
+        pause.Add(new Button()).Clicked += ui.OnPause;
+
+        var banner = Panel(root, "ResultUi", Centered(0f, -180f, 920f, 420f));
+        ui.resultUi = banner;
+        ui.centerTx = Label(banner, "CenterTx", UiRect.Fill(40f), "", 84f);
+
+        var pausePanel = Node(root, "PayseUi", UiRect.Fill());
+        ui.payseUi = pausePanel;
+        Overlay(pausePanel, "Dim", new Color(0.02f, 0.03f, 0.1f, 0.6f));
+        var box = Panel(pausePanel, "Box", Centered(0f, 0f, 820f, 720f));
+        Label(box, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(700f, 110f), new Vector2(0.5f, 0f)), "ポーズ", 88f);
+        Button(box, "Resume", Centered(0f, 20f, 600f, 150f), "再開", ui.OnPlay, 64f);
+        Button(box, "BackTitle", Centered(0f, 210f, 600f, 150f), "タイトルへ戻る", ui.OnBackTitle, 56f);
+
+        var gameOver = Node(root, "GameOverUi", Centered(0f, -120f, 900f, 300f));
+        ui.gameOverUi = gameOver;
+        var picture = gameOver.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER });
+        gameOver.Add(new CanvasGroup { BlocksPointer = false });
+        gameOver.Add(new GameOverUi { image = picture });
+        Label(gameOver, "Caption", UiRect.Fill(30f), "ゲームオーバー", 100f, TextAlign.Center, new Color(1f, 0.45f, 0.6f));
+
+        var freeze = Node(root, "FreezeAlert", UiRect.Fill());
+        ui.freezeAlert = freeze;
+        var fxPanel = Node(freeze, "FreezeFx", UiRect.Fill());
+        ui.freezeFxCanvasGroup = fxPanel.Add(new CanvasGroup { BlocksPointer = false });
+        ui.freezeFxPanel = fxPanel.Add(new Image("ui_white") { Color = ui.freezeNormal });
+        var tap = Node(freeze, "TapArea", UiRect.Fill());
+        tap.Add(new Button()).Clicked += ui.OnTapFreezeAlert;
+        var alert = Node(freeze, "Alert", Centered(0f, 300f, 900f, 200f));
+        alert.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER });
+        alert.Add(new BlinkImage());
+        Label(alert, "Text", UiRect.Fill(20f), "連打で解除！", 80f, TextAlign.Center, new Color(1f, 0.95f, 0.5f));
+
+        // Start hidden; the status shows what it needs.
+        banner.SetActive(false);
+        pausePanel.SetActive(false);
+        gameOver.SetActive(false);
+        freeze.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Rendering;
+using Hoshifuri.Engine.UI;
+
+namespace Hoshifuri.Game.Templates;
+
+/// Small helpers for laying out canvases in code: panels, labels and buttons in the house style.
+public static class UiBuilder
+{
+    public static readonly Color panelTint = Color.White;
+    public const float PANEL_BORDER = 32f;
+
+    public static SceneObject Node(SceneObject parent, string name, UiRect rect)
+    {
+        var o = parent.AddChild(new SceneObject(name));
+        o.Add(rect);
+        return o;
+    }
+
+    public static SceneObject Panel(SceneObject parent, string name, UiRect rect)
+    {
+        var o = Node(parent, name, rect);
+        o.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER });
+        return o;
+    }
+
+    public static Text Label(SceneObject parent, string name, UiRect rect, string text, float size, TextAlign align = TextAlign.Center, Color? color = null)
+    {
+        var o = Node(parent, name, rect);
+        return o.Add(new Text(text, size) { Align = align, Color = color ?? Color.White });
+    }
+
+    public static Button Button(SceneObject parent, string name, UiRect rect, string label, Action onClick, float fontSize = 56f)
+    {
+        var o = Node(parent, name, rect);
+        o.Add(new Image("ui_button") { SliceBorder = PANEL_BORDER });
+        var button = o.Add(new Button { PressedSprite = "ui_button_pressed" });
+        button.Clicked += onClick;
+        Label(o, "Label", UiRect.Fill(), label, fontSize);
+        return button;
+    }
+
+    public static Image Overlay(SceneObject parent, string name, Color color, bool blocks = true)
+    {
+        var o = Node(parent, name, UiRect.Fill());
+        return o.Add(new Image("ui_white") { Color = color, BlocksPointer = blocks });
+    }
+
+    public static UiRect Centered(float x, float y, float w, float h) => UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(w, h));
+}

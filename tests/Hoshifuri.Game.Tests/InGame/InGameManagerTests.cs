@@ -1,0 +1,254 @@
+using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.Audio;
+using Hoshifuri.Game.Enemies;
+using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Storage;
+using Hoshifuri.Game.Tests.Support;
+using Status = Hoshifuri.Game.InGame.InGameManager.Status;
+
+namespace Hoshifuri.Game.Tests.InGame;
+
+public class InGameManagerTests
+{
+    private const int ENTRY = 121;
+    private const int SECOND = 60;
+
+    // 4 s of 1/60 s frames summed in single precision come to 4 on the 241st frame.
+    private const int DISTANCE_STEP = 241;
+
+    private GameFixture game = null!;
+
+    private InGameManager Manager => InGameManager.Instance!;
+    private LevelManager Levels => Manager.LevelManager!;
+
+    private void Start(int stage = 0, bool endless = false, Action? beforeRun = null)
+    {
+        game = new GameFixture(startScene: "Title");
+        beforeRun?.Invoke();
+        AppManager.Level = stage;
+        InGameManager.isMugenMode = endless;
+        AppManager.ChangeScene(AppConst.Scene.InGame);
+        game.Step(); // the scene loads at the end of this frame
+        game.Runtime.Screen.Resize(1080, 1920);
+    }
+
+    private int Played(SeIndex se) => AppManager.AudioManager!.normalSeSources[(int)se].PlayCount;
+
+    [Fact]
+    public void A_run_starts_with_the_entry_flight_then_two_seconds_then_play()
+    {
+        Start(stage: 0);
+        game.Step(); // first frame of the scene: Init and Open at once
+        Assert.Equal(Status.Open, Manager.status);
+        Assert.Equal(["GameStart Lv=lv0"], game.Analytics.Events);
+        Assert.Equal(1, DataManager.Try);
+        Assert.Equal(5f, game.Runtime.MainCamera!.OrthographicSize);
+
+        var ship = Manager.Player!;
+        Assert.Equal(WorldSize.LimitBY - 1f, ship.Transform.Position.Y, 3);
+        game.Step(39);
+        Assert.Equal(0, Played(SeIndex.GameStart));
+        game.Step();
+        Assert.Equal(1, Played(SeIndex.GameStart)); // a third of the way up
+
+        game.Step(ENTRY - 41);
+        Assert.Equal(WorldSize.LimitBY * 0.7f, ship.Transform.Position.Y, 3);
+        game.Step(2 * SECOND);
+        Assert.Equal(Status.Open, Manager.status);
+        game.Step();
+        Assert.Equal(Status.Play, Manager.status);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 5f)]
+    [InlineData(10, 1, 15f)]
+    [InlineData(0, 11, 15f)]
+    [InlineData(3, 6, 10f)]
+    public void The_view_grows_with_the_stage_and_the_strongest_weapon(int stage, int weaponLevel, float viewSize) =>
+        Assert.Equal(viewSize, InGameManager.ViewSize(false, stage, weaponLevel));
+
+    [Fact]
+    public void Each_distance_step_pays_the_stage_number_and_the_distance_starts_with_the_announcement()
+    {
+        Start(stage: 10);
+        game.Step(DISTANCE_STEP - 1);
+        Assert.Equal(0, Levels.Distance);
+        game.Step();
+        Assert.Equal(1, Levels.Distance);
+        Assert.Equal(11, DataManager.Exp);
+        game.Step(DISTANCE_STEP);
+        Assert.Equal(22, DataManager.Exp);
+    }
+
+    [Fact]
+    public void A_must_destroy_wave_holds_the_distance_and_its_time()
+    {
+        Start(stage: 0);
+        var syako = new StandInShooters();
+        Levels.SyakoCreator = syako;
+        game.Step(DISTANCE_STEP);
+        Levels.CurrentLevel.isNeedDestroy = true;
+        syako.allDestroyed = false;
+        var distance = Levels.Distance;
+
+        game.Step(10 * SECOND);
+        Assert.Equal(distance, Levels.Distance);
+
+        syako.allDestroyed = true;
+        game.Step();
+        Assert.False(Levels.CurrentLevel.isNeedDestroy);
+        game.Step(DISTANCE_STEP - 1);
+        Assert.Equal(distance, Levels.Distance);
+        game.Step();
+        Assert.Equal(distance + 1, Levels.Distance); // a full 4 s after the wave is gone
+    }
+
+    [Fact]
+    public void Starting_soon_before_the_boss_skips_ahead_once()
+    {
+        Start(stage: 0, beforeRun: () => InGameManager.isSoonBoss = true);
+        game.Step();
+        Assert.Equal(4, Levels.Distance);
+        game.Step(ENTRY + 2 * SECOND);
+        Assert.Equal(Status.Play, Manager.status);
+        Assert.False(InGameManager.isSoonBoss);
+    }
+
+    [Fact]
+    public void A_hit_in_a_normal_run_counts_a_death_shows_the_picture_and_returns_to_the_configuration()
+    {
+        Start(stage: 2);
+        game.Step(ENTRY + 2 * SECOND + 1);
+        Levels.destroyZyako = 7;
+        Manager.UpdateStatus(Status.HitPlayer);
+
+        Assert.Equal(1, DataManager.Death);
+        Assert.Contains("GameOver Lv=lv2", game.Analytics.Events);
+        Assert.Equal(7UL, DataManager.GetDestroyedEnemy("Zyako"));
+        Assert.False(Manager.Player!.SceneObject.ActiveSelf);
+        Assert.Equal(1, Played(SeIndex.PlayerDestroy));
+
+        game.Step(3 * SECOND - 1);
+        Assert.Equal(0, Played(SeIndex.GameOver));
+        game.Step();
+        Assert.Equal(1, Played(SeIndex.GameOver));
+        Assert.True(Manager.uiController!.gameOverUi!.ActiveSelf);
+        Assert.Equal(Status.HitPlayer, Manager.status);
+
+        game.Step(4 * SECOND);
+        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
+    }
+
+    [Theory]
+    [InlineData(0L, 0L, 0L)]
+    [InlineData(10L, 50L, 50L)]
+    [InlineData(50L, 50L, 50L)]
+    public void An_endless_run_ends_on_its_result_and_keeps_the_best_score(long stored, long points, long best)
+    {
+        Start(endless: true, beforeRun: () => DataManager.MugenPt = stored);
+        game.Step(ENTRY + 2 * SECOND + 1);
+        Levels.mugenPt.Value = points;
+        Manager.UpdateStatus(Status.HitPlayer);
+        game.Step(7 * SECOND + 1);
+
+        Assert.Contains($"MugenPt pt={points}", game.Analytics.Events);
+        Assert.Equal(1, DataManager.DeathMugen);
+        Assert.Equal(best, DataManager.MugenPt);
+        Assert.Equal("InGame", game.Runtime.CurrentScene!.Name); // the result stays until the player leaves
+    }
+
+    [Fact]
+    public void Clearing_the_furthest_stage_returns_to_the_configuration_with_the_unlock_to_apply()
+    {
+        Start(stage: 0);
+        game.Step(ENTRY + 2 * SECOND + 1);
+        Levels.ClearLevel();
+
+        Assert.Equal(Status.ClearLevel, Manager.status);
+        Assert.Contains("ClearLevel Lv=lv1", game.Analytics.Events);
+        Assert.Equal("1面クリア\n新機能解除\n帰還します...", Manager.uiController!.centerTx!.Value);
+        game.Step(3 * SECOND);
+        Assert.True(AppManager.IsLevelUp);
+        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
+    }
+
+    [Fact]
+    public void Clearing_the_last_stage_after_the_first_full_clear_sets_no_unlock()
+    {
+        Start(stage: 10, beforeRun: () => { DataManager.IsClearLv10 = true; DataManager.UnlockLevel = 10; });
+        game.Step(ENTRY + 2 * SECOND + 1);
+        Levels.ClearLevel();
+        Assert.Equal(Status.ClearLastLevel, Manager.status);
+        Assert.Equal("11面クリア\n帰還します...", Manager.uiController!.centerTx!.Value);
+        game.Step(3 * SECOND);
+        Assert.False(AppManager.IsLevelUp);
+        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
+    }
+
+    [Fact]
+    public void Clearing_an_unlocked_stage_goes_on_to_the_next_in_the_same_run()
+    {
+        Start(stage: 3, beforeRun: () => DataManager.UnlockLevel = 7);
+        game.Step(ENTRY + 2 * SECOND + 1);
+
+        for (var stage = 3; stage <= 6; stage++)
+        {
+            Levels.ClearLevel();
+            Assert.Equal(Status.StepNextLv, Manager.status);
+            Assert.Equal($"{stage + 1}面クリア", Manager.uiController!.centerTx!.Value);
+            Assert.Equal(0, Levels.Distance);
+            game.Step(3 * SECOND);
+            Assert.Equal(Status.Open, Manager.status);
+            Assert.Equal($"{stage + 2}面", Manager.uiController.centerTx.Value);
+            game.Step(4 * SECOND);
+            Assert.Equal(Status.Play, Manager.status);
+        }
+
+        Assert.Equal(["StepLevel Lv=lv4", "StepLevel Lv=lv5", "StepLevel Lv=lv6", "StepLevel Lv=lv7"], game.Analytics.Events.Where(e => e.StartsWith("StepLevel", StringComparison.Ordinal)));
+        Levels.ClearLevel();
+        Assert.Equal(Status.ClearLevel, Manager.status);
+    }
+
+    [Fact]
+    public void Thirty_taps_break_a_freeze_and_a_new_freeze_counts_from_zero()
+    {
+        Start(stage: 10);
+        game.Step(ENTRY + 2 * SECOND + 1);
+        var gun = Manager.Player!.SceneObject.AddChild(new SceneObject("gun")).Add(new StandInWeapon());
+        Manager.Freeze(true);
+        Assert.True(gun.isStop);
+        Assert.Equal(1, Played(SeIndex.FreezeWeaponFx));
+        Assert.False(Manager.uiController!.playUi!.ActiveSelf);
+
+        for (var i = 0; i < 29; i++) Manager.TapFreeze();
+        Assert.Equal(0.275f, Manager.uiController.freezeFxCanvasGroup!.Alpha, 4);
+        Assert.True(gun.isStop);
+        Assert.Equal(29, Played(SeIndex.BreakFreeze));
+
+        Manager.TapFreeze();
+        Assert.False(gun.isStop);
+        Assert.Equal(1, Played(SeIndex.BrokenFreeze));
+        Assert.True(Manager.EffectManager!.Pool(EffectType.BreakFreeze).Count(o => o.ActiveSelf) >= 4);
+
+        Manager.Freeze(true);
+        Assert.Equal(0, Manager.tapCount);
+    }
+
+    private sealed class StandInShooters : ShooterEnemyCreator
+    {
+        public bool allDestroyed = true;
+
+        public override bool IsDestroyAllEnemy => allDestroyed;
+    }
+
+    private sealed class StandInWeapon : Hoshifuri.Game.Weapons.Weapon
+    {
+        public override bool InitWeapon()
+        {
+            lv = 1;
+            shotSpan = 100f;
+            return base.InitWeapon();
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Physics;
+using Hoshifuri.Engine.Rendering;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Storage;
+using Hoshifuri.Game.Tests.Support;
+using Status = Hoshifuri.Game.InGame.InGameManager.Status;
+
+namespace Hoshifuri.Game.Tests.InGame;
+
+public class InGameUiTests
+{
+    private readonly GameFixture game = new(startScene: "Title");
+    private readonly InGameUiController ui;
+
+    public InGameUiTests()
+    {
+        AppManager.Level = 0;
+        InGameManager.isMugenMode = false;
+        AppManager.ChangeScene(AppConst.Scene.InGame);
+        game.Step(2);
+        ui = InGameManager.Instance!.InGameUiController!;
+    }
+
+    private bool[] Panels() => [ui.resultUi!.ActiveSelf, ui.playUi!.ActiveSelf, ui.payseUi!.ActiveSelf, ui.gameOverUi!.ActiveSelf];
+
+    [Theory]
+    [InlineData(1234567L, "1,234,567")]
+    [InlineData(0L, "0")]
+    [InlineData(999_999_999_999_999_999L, "999,999,999,999,999,999")]
+    public void The_score_groups_digits_by_three(long score, string shown)
+    {
+        ui.UpdateScoreTx(score);
+        Assert.Equal(shown, ui.scoreTx!.Value);
+    }
+
+    [Fact]
+    public void Each_status_shows_its_panels()
+    {
+        DataManager.Exp = 4321;
+        ui.UpdateUi(Status.Init);
+        Assert.Equal([false, false, false, false], Panels());
+        Assert.Equal("4,321", ui.scoreTx!.Value);
+
+        ui.UpdateUi(Status.Open);
+        Assert.Equal([true, false, false, false], Panels());
+        Assert.Equal("1面", ui.centerTx!.Value);
+        ui.UpdateUi(Status.Play);
+        Assert.Equal([false, true, false, false], Panels());
+        ui.UpdateUi(Status.Pause);
+        Assert.Equal([false, false, true, false], Panels());
+        ui.UpdateUi(Status.HitPlayer);
+        Assert.Equal([false, false, false, false], Panels());
+        ui.UpdateUi(Status.GameOver);
+        Assert.Equal([false, false, false, true], Panels());
+        ui.UpdateUi(Status.None);
+        Assert.Equal([false, false, false, true], Panels());
+    }
+
+    [Fact]
+    public void Pausing_freezes_moving_things_and_the_distance_and_resuming_restores_them()
+    {
+        game.Step(121 + 120);
+        var drifter = new SceneObject("drifter");
+        drifter.Add(new Body { Velocity = new Vector2(0, -2) });
+        var enemyLike = drifter.Add(new PausableBody());
+        game.Runtime.CurrentScene!.Add(drifter);
+        var levels = InGameManager.Instance!.LevelManager!;
+        var timer = ((NormalLevelStepper)levels.levelStepper!).time;
+
+        ui.OnPause();
+        Assert.Equal(Status.Pause, InGameManager.Instance.status);
+        game.Step(300);
+        Assert.Equal(timer, ((NormalLevelStepper)levels.levelStepper!).time);
+        Assert.Equal(Vector2.Zero, enemyLike.body.Velocity);
+
+        ui.OnPlay();
+        Assert.Equal(Status.Play, InGameManager.Instance.status);
+        Assert.Equal(new Vector2(0, -2), enemyLike.body.Velocity);
+    }
+
+    [Fact]
+    public void The_pause_button_is_hidden_while_a_freeze_lasts_and_taps_flash_the_overlay()
+    {
+        game.Step(121 + 121);
+        Assert.True(ui.playUi!.ActiveSelf);
+        ui.FreezeAlert(true);
+        Assert.False(ui.playUi.ActiveSelf);
+        Assert.True(ui.freezeAlert!.ActiveSelf);
+
+        game.Step(20);
+        Assert.False(ui.isStartFx); // faded in over 20 frames
+
+        ui.OnTapFreezeAlert();
+        game.Step(2);
+        ui.OnTapFreezeAlert();
+        game.Step(4);
+        Assert.Equal(ui.freezeBlink, ui.freezeFxPanel!.Color);
+        game.Step();
+        Assert.Equal(ui.freezeNormal, ui.freezeFxPanel.Color);
+
+        ui.FreezeAlert(false);
+        Assert.True(ui.playUi.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_game_over_picture_fades_in_while_rising_into_place()
+    {
+        var picture = ui.gameOverUi!.GetComponent<GameOverUi>()!;
+        var placed = picture.image!.Rect!.AnchoredPosition;
+        ui.UpdateUi(Status.GameOver);
+        Assert.Equal(0f, picture.image.Color.A);
+        Assert.Equal(placed + new Vector2(0, 60), picture.image.Rect.AnchoredPosition);
+
+        game.Step(59);
+        Assert.True(picture.image.Color.A < 1f);
+        game.Step();
+        Assert.Equal(Color.White, picture.image.Color);
+        Assert.Equal(placed, picture.image.Rect.AnchoredPosition);
+    }
+
+    private sealed class PausableBody : StoppableBehaviourWithBody
+    {
+        protected override void OnCreate() => body = SceneObject.GetComponent<Body>()!;
+    }
+}
