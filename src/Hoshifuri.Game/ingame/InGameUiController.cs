@@ -154,6 +154,9 @@ public sealed class InGameUiController : Behaviour
 
     protected override void OnFrame()
     {
+        // Esc or a lost window focus pauses a run as the pause button does.
+        if (Runtime.PauseRequested && InGameManager.Instance is { IsPlaying: true } && playUi is { ActiveSelf: true }) OnPause();
+
         // The timed cycle banner counts up from below zero.
         if (resultUi is { ActiveSelf: true } && count < 0)
         {

@@ -82,6 +82,20 @@ public class InGameUiTests
     }
 
     [Fact]
+    public void A_pause_request_from_the_window_pauses_only_a_run_in_play()
+    {
+        game.Runtime.RequestPause(); // during the entry: ignored
+        game.Step();
+        Assert.Equal(Status.Open, InGameManager.Instance!.status);
+
+        game.Step(121 + 121);
+        game.Runtime.RequestPause();
+        game.Step();
+        Assert.Equal(Status.Pause, InGameManager.Instance.status);
+        Assert.True(ui.payseUi!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_pause_button_is_hidden_while_a_freeze_lasts_and_taps_flash_the_overlay()
     {
         game.Step(121 + 121);
