@@ -1,0 +1,76 @@
+namespace Hoshifuri.Engine.Audio.Synthesis;
+
+/// Level and buffer helpers shared by the effects and the music.
+public static class Mixing
+{
+    public static float DecibelsToGain(float decibels) => MathF.Pow(10f, decibels / 20f);
+
+    public static float GainToDecibels(float gain) => gain <= 0f ? float.NegativeInfinity : 20f * MathF.Log10(gain);
+
+    public static float Peak(ReadOnlySpan<float> samples)
+    {
+        var peak = 0f;
+        foreach (var s in samples) peak = Math.Max(peak, Math.Abs(s));
+        return peak;
+    }
+
+    public static float Rms(ReadOnlySpan<float> samples)
+    {
+        if (samples.IsEmpty) return 0f;
+        var sum = 0.0;
+        foreach (var s in samples) sum += s * (double)s;
+        return (float)Math.Sqrt(sum / samples.Length);
+    }
+
+    public static void Scale(Span<float> samples, float gain)
+    {
+        for (var i = 0; i < samples.Length; i++) samples[i] *= gain;
+    }
+
+    /// Scales so the loudest sample sits at peakDecibels (dBFS); silence stays silence.
+    public static void Normalize(Span<float> samples, float peakDecibels)
+    {
+        var peak = Peak(samples);
+        if (peak > 0f) Scale(samples, DecibelsToGain(peakDecibels) / peak);
+    }
+
+    /// Adds source into target from offset, times gain; what falls past the end is cut.
+    public static void MixInto(Span<float> target, ReadOnlySpan<float> source, int offset = 0, float gain = 1f)
+    {
+        for (var i = 0; i < source.Length && offset + i < target.Length; i++)
+        {
+            if (offset + i >= 0) target[offset + i] += source[i] * gain;
+        }
+    }
+
+    /// A gentle saturation for layered hits: keeps small signals, rounds off the peaks.
+    public static void SoftClip(Span<float> samples, float drive)
+    {
+        var norm = 1f / MathF.Tanh(drive);
+        for (var i = 0; i < samples.Length; i++) samples[i] = MathF.Tanh(samples[i] * drive) * norm;
+    }
+
+    /// Removes DC and rumble below about 30 Hz (one-pole high-pass).
+    public static void RemoveDc(Span<float> samples, int sampleRate = Synth.SAMPLE_RATE)
+    {
+        var r = 1f - 2f * MathF.PI * 30f / sampleRate;
+        float x1 = 0f, y1 = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var x = samples[i];
+            var y = x - x1 + r * y1;
+            x1 = x;
+            y1 = y;
+            samples[i] = y;
+        }
+    }
+
+    /// Linear ramps at both ends, so a buffer can never start or stop on a step.
+    public static void FadeEdges(Span<float> samples, int fadeIn, int fadeOut)
+    {
+        fadeIn = Math.Min(fadeIn, samples.Length);
+        fadeOut = Math.Min(fadeOut, samples.Length);
+        for (var i = 0; i < fadeIn; i++) samples[i] *= (float)i / fadeIn;
+        for (var i = 0; i < fadeOut; i++) samples[samples.Length - 1 - i] *= (float)i / fadeOut;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Collections;
+using System.Numerics;
+using Hoshifuri.Engine.Physics;
+using Hoshifuri.Engine.Rendering;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.Audio;
+using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Storage;
+using Hoshifuri.Game.Weapons;
+
+namespace Hoshifuri.Game.Enemies;
+
+/// Every hostile thing on the field, shots included: hit points, the reaction to a player
+/// bullet, destruction with its points, and removal below the bottom edge. Instances are pooled:
+/// removal only switches the object off.
+public class Enemy : StoppableBehaviourWithBody
+{
+    public const int BLINK_FRAMES = 6;
+
+    private static readonly Color blinkRed = new(1f, 0f, 0f);
+    private static readonly Color blinkYellow = new(1f, 1f, 0f);
+
+    public int hp;
+    public int maxHp = 1;
+    public SpriteRenderer? spriteRenderer;
+    public bool isRedBlink = true;
+    public bool isForceSeRokumen;
+
+    // Reused blink routines, so that hits allocate nothing once a few exist.
+    private readonly List<Blink> blinks = [];
+
+    public SpriteRenderer? SpriteRenderer => spriteRenderer;
+    public Color BlinkColor => isRedBlink ? blinkRed : blinkYellow;
+
+    /// False exactly when the instance is free for reuse.
+    public bool IsActive => SceneObject.ActiveSelf;
+
+    public void SetMaxHp(int value) => maxHp = value;
+
+    public virtual void Active()
+    {
+        SceneObject.SetActive(true);
+        hp = maxHp;
+        if (spriteRenderer != null) spriteRenderer.Color = Color.White;
+    }
+
+    /// After a hit that left hit points: the blink.
+    public virtual void Damaged()
+    {
+        if (spriteRenderer == null) return;
+        spriteRenderer.Color = BlinkColor;
+        StartRoutine(FreeBlink());
+    }
+
+    /// After a hit that took the last hit points.
+    public virtual void Destroyed()
+    {
+        InGameManager.Instance?.EffectManager?.Fx(EffectType.EnemyDestroy, Transform.Position);
+        AppManager.AudioManager?.Se(SeIndex.EnemyDestroy);
+        SendExp();
+        Disactive();
+    }
+
+    /// The kill is worth the maximum hit points, however hard the last hit was.
+    public void SendExp()
+    {
+        DataManager.Exp += maxHp;
+        var manager = InGameManager.Instance;
+        if (InGameManager.isMugenMode && manager?.LevelManager is { } levels) levels.mugenPt.Value += maxHp;
+        manager?.UpdateScore();
+    }
+
+    public virtual void Disactive() => SceneObject.SetActive(false);
+
+    /// The contact handling; a boss part relays its own contacts here.
+    public void RecieveCollider(BoxCollider collider)
+    {
+        var other = collider.SceneObject;
+        if (other.CompareTag(GameConst.TAG_PLAYER))
+        {
+            // A touch outside Play (the entry, a clear, the game over) does nothing at all.
+            var manager = InGameManager.Instance;
+            if (manager == null || manager.status != InGameManager.Status.Play) return;
+            if (AppManager.IsInvincible) Log.Info("Hit Player");
+            else manager.UpdateStatus(InGameManager.Status.HitPlayer);
+            return;
+        }
+
+        if (hp < 0) return;
+        var bullet = other.GetComponent<Bullet>();
+        if (bullet == null) return;
+
+        hp -= bullet.Damage;
+        var at = Transform.Position;
+        var spark = collider.ClosestPoint(new Vector2(at.X, at.Y));
+        InGameManager.Instance?.EffectManager?.Fx(EffectType.HitBullet, new Vector3(spark, 0f));
+        AppManager.AudioManager?.Se(SeIndex.HitBullet, isForceSeRokumen);
+        if (!bullet.IsPenetration) bullet.Disactive();
+        if (hp <= 0) Destroyed();
+        else Damaged();
+    }
+
+    /// Only the bottom edge removes an enemy; one that drifts out sideways or upwards stays.
+    public void DisactiveIfOutOfArea()
+    {
+        if (Transform.Position.Y < WorldSize.LimitBY) Disactive();
+    }
+
+    protected override void OnCreate() => body = SceneObject.GetComponent<Body>()!;
+
+    // Does not look at the pause flag: nothing moves while paused, so nothing crosses the edge.
+    protected override void OnFrame() => DisactiveIfOutOfArea();
+
+    protected override void OnTriggerContact(BoxCollider other) => RecieveCollider(other);
+
+    private Blink FreeBlink()
+    {
+        for (var i = 0; i < blinks.Count; i++)
+        {
+            if (!IsRoutineRunning(blinks[i])) return blinks[i].Restart();
+        }
+
+        var blink = new Blink(this);
+        blinks.Add(blink);
+        return blink;
+    }
+
+    /// Waits one frame six times, then turns the sprite white. Each hit runs its own.
+    private sealed class Blink(Enemy owner) : IEnumerator
+    {
+        private int waited;
+
+        public object? Current => null;
+
+        public Blink Restart()
+        {
+            waited = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (waited < BLINK_FRAMES)
+            {
+                waited++;
+                return true;
+            }
+
+            if (owner.spriteRenderer != null) owner.spriteRenderer.Color = Color.White;
+            return false;
+        }
+
+        public void Reset() => waited = 0;
+    }
+}
