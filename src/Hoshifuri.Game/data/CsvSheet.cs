@@ -1,0 +1,80 @@
+using System.Globalization;
+using Hoshifuri.Engine.Content;
+using Hoshifuri.Game.App;
+
+namespace Hoshifuri.Game.Data;
+
+/// A comma-separated data sheet: lines end at LF, CR LF or CR; cells are split at every comma
+/// with no quoting or trimming. Every read names the file, the line and the cell when the
+/// data is bad, so a broken table stops start-up with a message a designer can act on.
+public sealed class CsvSheet
+{
+    private readonly string[][] rows;
+
+    public CsvSheet(string fileName, string text)
+    {
+        FileName = fileName;
+        var lines = new List<string[]>();
+        using var reader = new StringReader(text);
+        while (reader.ReadLine() is { } line) lines.Add(line.Split(','));
+        rows = [.. lines];
+    }
+
+    public string FileName { get; }
+
+    public int LineCount => rows.Length;
+
+    /// Loads a sheet from the game's text resources ("Enemy" is content/data/Enemy.csv).
+    public static CsvSheet Load(string name)
+    {
+        var resources = GameContext.Runtime.Text;
+        string text;
+        try
+        {
+            text = resources.Load(name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{name}.csv: cannot be read ({e.Message})", e);
+        }
+
+        return new CsvSheet(Path.GetFileName(resources.PathOf(name)), text);
+    }
+
+    public int CellCount(int line) => rows[line].Length;
+
+    /// True for a line the tables skip: its first cell is empty (blank lines included).
+    public bool IsSkipped(int line) => rows[line].Length == 0 || rows[line][0].Length == 0;
+
+    public string Cell(int line, int column)
+    {
+        var cells = rows[line];
+        if (column >= cells.Length)
+            throw Error(line, column, $"the line has {cells.Length} cells, cell {column + 1} is missing");
+        return cells[column];
+    }
+
+    /// A signed decimal integer with an optional sign; white space around it is allowed.
+    public int Int(int line, int column)
+    {
+        var cell = Cell(line, column);
+        if (int.TryParse(cell, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
+                CultureInfo.InvariantCulture, out var value))
+            return value;
+        throw Error(line, column, $"'{cell}' is not an integer");
+    }
+
+    public float Float(int line, int column)
+    {
+        var cell = Cell(line, column);
+        if (float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value))
+            return value;
+        throw Error(line, column, $"'{cell}' is not a number");
+    }
+
+    /// Lines and cells are counted from 1 in messages, as a spreadsheet shows them.
+    public ContentException Error(int line, int column, string problem) =>
+        new($"{FileName}: line {line + 1}, cell {column + 1}: {problem}");
+
+    public ContentException Error(int line, string problem) => new($"{FileName}: line {line + 1}: {problem}");
+}
