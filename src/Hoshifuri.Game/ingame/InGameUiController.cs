@@ -18,8 +18,8 @@ public sealed class InGameUiController : Behaviour
     public SceneObject? gameOverUi;
     public Text? centerTx;
     public Text? scoreTx;
-    public SceneObject? mugenResultUi;
-    public SceneObject? mugenBossUi;
+    public MugenResultUi? mugenResultUi;
+    public MugenBossUi? mugenBossUi;
     public SceneObject? freezeAlert;
     public Image? freezeFxPanel;
     public Color freezeNormal = new(0f, 0.6f, 1f, 1f);
@@ -31,7 +31,7 @@ public sealed class InGameUiController : Behaviour
     private readonly List<StoppableBehaviour> stoppables = [];
     private long shownScore = long.MinValue;
 
-    public SceneObject? MugenBossUi => mugenBossUi;
+    public MugenBossUi? MugenBossUi => mugenBossUi;
 
     public void UpdateUi(InGameManager.Status status)
     {
@@ -142,13 +142,20 @@ public sealed class InGameUiController : Behaviour
         if (freezeFxCanvasGroup != null) freezeFxCanvasGroup.Alpha = ratio;
     }
 
-    /// The endless result panel; the endless mode fills it in.
-    public void ShowMugenResult(bool isNewHighScore, long points) => mugenResultUi?.SetActive(true);
+    public void ShowMugenResult(bool isNewHighScore, long score) => mugenResultUi?.Show(isNewHighScore, score);
+
+    /// The cycle banner of an endless run, shown for 120 frames.
+    public void UpdateMugenCycle(int cycle)
+    {
+        resultUi?.SetActive(true);
+        Banner(cycle.ToString(CultureInfo.InvariantCulture) + "周目");
+        count = -120;
+    }
 
     protected override void OnCreate()
     {
-        mugenResultUi?.SetActive(false);
-        mugenBossUi?.SetActive(InGameManager.isMugenMode);
+        mugenResultUi?.SceneObject.SetActive(false);
+        mugenBossUi?.SceneObject.SetActive(InGameManager.isMugenMode);
         scoreTx?.SceneObject.SetActive(!InGameManager.isMugenMode);
     }
 

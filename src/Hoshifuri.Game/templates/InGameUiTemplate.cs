@@ -22,6 +22,17 @@ public static class InGameUiTemplate
         scoreBar.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER, Color = new Color(1f, 1f, 1f, 0.85f) });
         ui.scoreTx = Label(scoreBar, "ScoreTx", UiRect.Fill(24f), "0", 64f, TextAlign.Left);
 
+        // Endless runs show the boss's life where normal runs show the score.
+        var bossBar = Node(root, "MugenBossUi", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1032f, 130f), new Vector2(0.5f, 0f)));
+        bossBar.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER, Color = new Color(1f, 1f, 1f, 0.85f) });
+        var bossUi = bossBar.Add(new MugenBossUi());
+        ui.mugenBossUi = bossUi;
+        bossUi.bossTx = Label(bossBar, "BossTx", UiRect.At(new Vector2(0f, 0f), new Vector2(28f, 10f), new Vector2(420f, 64f), Vector2.Zero), "", 48f, TextAlign.Left);
+        bossUi.lifeTx = Label(bossBar, "LifeTx", UiRect.At(new Vector2(1f, 0f), new Vector2(-28f, 10f), new Vector2(420f, 64f), new Vector2(1f, 0f)), "", 44f, TextAlign.Right);
+        var gauge = Node(bossBar, "LifeBar", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(968f, 36f), new Vector2(0.5f, 1f)));
+        bossUi.lifeBar = gauge.Add(new Image("ui_white") { Color = new Color(1f, 0.32f, 0.42f) });
+        Node(gauge, "Frame", UiRect.Fill()).Add(new Image("ui_bar_frame"));
+
         var play = Node(root, "PlayUi", UiRect.Fill());
         ui.playUi = play;
         var pause = Node(play, "PauseButton", UiRect.At(new Vector2(1f, 0f), new Vector2(-36f, 160f), new Vector2(132f, 132f), new Vector2(1f, 0f)));
@@ -47,6 +58,13 @@ public static class InGameUiTemplate
         gameOver.Add(new GameOverUi { image = picture });
         Label(gameOver, "Caption", UiRect.Fill(30f), "ゲームオーバー", 100f, TextAlign.Center, new Color(1f, 0.45f, 0.6f));
 
+        var result = Node(root, "MugenResultUi", UiRect.Fill());
+        var resultUi = result.Add(new MugenResultUi());
+        ui.mugenResultUi = resultUi;
+        var resultBox = Panel(result, "Box", Centered(0f, 330f, 860f, 560f));
+        resultUi.resultTx = Label(resultBox, "ResultTx", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(780f, 260f), new Vector2(0.5f, 0f)), "", 80f);
+        Button(resultBox, "BackTitle", Centered(0f, 160f, 600f, 150f), "タイトルへ戻る", ui.OnBackTitle, 56f);
+
         var freeze = Node(root, "FreezeAlert", UiRect.Fill());
         ui.freezeAlert = freeze;
         var fxPanel = Node(freeze, "FreezeFx", UiRect.Fill());
@@ -63,6 +81,7 @@ public static class InGameUiTemplate
         banner.SetActive(false);
         pausePanel.SetActive(false);
         gameOver.SetActive(false);
+        result.SetActive(false);
         freeze.SetActive(false);
         return root;
     }
