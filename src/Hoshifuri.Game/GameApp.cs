@@ -1,7 +1,9 @@
 using Hoshifuri.Engine;
 using Hoshifuri.Engine.Analytics;
+using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Storage;
 using Hoshifuri.Game.App;
+using Hoshifuri.Game.Autoplay;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Scenes;
 using Hoshifuri.Game.Storage;
@@ -42,6 +44,8 @@ public static class GameApp
         runtime.RegisterScene(TitleScene.NAME, s => TitleScene.Build(s, options));
         runtime.RegisterScene(InGameScene.NAME, s => InGameScene.Build(s, options));
         runtime.RegisterScene(ConfigScene.NAME, s => ConfigScene.Build(s, options));
+
+        if (options.Autoplay) runtime.Persistent.Add(new SceneObject("AutoPilot")).Add(new AutoPilot());
 
         beforeStart?.Invoke(runtime);
         // Started straight into a run: the command line picks the mode the menus would.

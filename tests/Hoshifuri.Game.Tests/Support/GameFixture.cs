@@ -6,10 +6,11 @@ namespace Hoshifuri.Game.Tests.Support;
 /// A started game on a fresh data dir (or none), with the log and the analytics events kept.
 public sealed class GameFixture
 {
-    public GameFixture(string startScene = "Title", bool withDataDir = true, string analyticsStatus = "available", Action<GameRuntime>? beforeStart = null)
+    public GameFixture(string startScene = "Title", bool withDataDir = true, string analyticsStatus = "available", Action<GameRuntime>? beforeStart = null, Func<GameOptions, GameOptions>? configure = null)
     {
         DataDir = withDataDir ? Directory.CreateTempSubdirectory("hoshifuri-test").FullName : null;
         Options = new GameOptions { ContentDirectory = ContentDir, DataDirectory = DataDir, StartScene = startScene };
+        if (configure != null) Options = configure(Options);
         Runtime = GameApp.Create(Options, r => { Log.Attach(r.Log); beforeStart?.Invoke(r); }, Analytics = new RecordingAnalytics(analyticsStatus));
     }
 

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Physics;
+using Hoshifuri.Game.Autoplay;
+using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Storage;
+using Hoshifuri.Game.Tests.Support;
+
+namespace Hoshifuri.Game.Tests.Autoplay;
+
+public class AutoPilotTests
+{
+    private const int ENTRY = 121 + 120 + 2;
+
+    private static GameFixture Start(ulong seed = 7, int stage = 2, bool invincible = true) =>
+        new(startScene: "InGame", configure: o => o with { Autoplay = true, Seed = seed, Stage = stage, Invincible = invincible });
+
+    private static Player Ship(GameFixture game) => game.Runtime.FindObjectOfType<Player>()!;
+
+    [Fact]
+    public void The_same_seed_plays_the_same_run()
+    {
+        Assert.Equal(Digests(1234), Digests(1234));
+    }
+
+    [Fact]
+    public void It_drags_the_ship_out_of_the_way_of_a_falling_thing()
+    {
+        var game = Start();
+        game.Step(ENTRY);
+        var ship = Ship(game);
+        var x = ship.Transform.Position.X;
+        var rock = new SceneObject("rock") { Tag = GameConst.TAG_ENEMY, Layer = GameConst.LAYER_ENEMY };
+        rock.Transform.Position = new Vector3(x, ship.Transform.Position.Y + 6f, 0f);
+        rock.Add(new Body { Velocity = new Vector2(0f, -4f) });
+        rock.Add(new BoxCollider { Size = new Vector2(1.2f, 1.2f) });
+        game.Runtime.CurrentScene!.Add(rock);
+
+        game.Step(40);
+        var gap = MathF.Abs(ship.Transform.Position.X - rock.Transform.Position.X);
+        Assert.True(gap > 1.2f, $"the ship stayed {gap:0.00} from the rock");
+    }
+
+    [Fact]
+    public void It_taps_the_freeze_alert_away()
+    {
+        var game = Start();
+        game.Step(ENTRY);
+        var manager = InGameManager.Instance!;
+        manager.Freeze(true);
+        Assert.True(manager.uiController!.freezeAlert!.ActiveSelf);
+        game.Step(2 * 30 + 4);
+        Assert.False(manager.uiController.freezeAlert.ActiveSelf);
+    }
+
+    [Fact]
+    public void It_keeps_its_hands_off_outside_play()
+    {
+        var game = Start();
+        game.Step(30);
+        Assert.NotEqual(InGameManager.Status.Play, InGameManager.Instance!.status);
+        Assert.False(game.Runtime.Input.IsDown);
+    }
+
+    private static List<ulong> Digests(ulong seed)
+    {
+        var game = Start(seed, stage: 3, invincible: false);
+        var digests = new List<ulong>();
+        for (var i = 0; i < 8; i++)
+        {
+            game.Step(300);
+            digests.Add(Digest(game));
+        }
+
+        return digests;
+    }
+
+    private static ulong Digest(GameFixture game)
+    {
+        var hash = 14695981039346656037UL;
+        void Mix(long v)
+        {
+            hash ^= (ulong)v;
+            hash *= 1099511628211UL;
+        }
+
+        var manager = InGameManager.Instance!;
+        Mix((long)manager.status);
+        Mix(manager.LevelManager!.Distance);
+        Mix(DataManager.Exp);
+        Mix(BitConverter.SingleToInt32Bits(Ship(game).Transform.Position.X));
+        var hostiles = game.Runtime.FindAllWithTag(GameConst.TAG_ENEMY);
+        Mix(hostiles.Count);
+        foreach (var h in hostiles)
+        {
+            Mix(BitConverter.SingleToInt32Bits(h.Transform.Position.X));
+            Mix(BitConverter.SingleToInt32Bits(h.Transform.Position.Y));
+        }
+
+        return hash;
+    }
+}
