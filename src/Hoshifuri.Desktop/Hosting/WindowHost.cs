@@ -23,6 +23,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly DeviceInput devices = new();
     private readonly PointerMapper pointer = new();
+    private readonly GamepadRumble rumble = new();
     private readonly FrameStats? stats;
     private readonly HashSet<Keys> held = [];
     private readonly int? frameLimit;
@@ -57,6 +58,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         windowedSize = (o.WindowWidth, o.WindowHeight);
+        runtime.Vibrator = rumble.Start;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
@@ -103,6 +105,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
         SyncScreen(force: false);
         devices.Read(IsActive);
+        rumble.Tick();
         if (pauseKey) runtime.RequestPause();
         if (fullScreenKey) ToggleFullScreen();
         pauseKey = fullScreenKey = false;
