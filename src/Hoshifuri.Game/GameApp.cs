@@ -38,6 +38,8 @@ public static class GameApp
 
         DataManager.Attach(PreferenceStore.Open(options.DataDirectory, runtime.Log));
         GameContext.Attach(runtime, analyticsClient, options);
+        // A bad data table stops start-up here, naming the file, the line and the cell.
+        Data.GameTables.Validate();
 
         runtime.Templates.Register(PlayerTemplate.Create());
         runtime.RegisterScene(SplashScene.NAME, s => SplashScene.Build(s, options));

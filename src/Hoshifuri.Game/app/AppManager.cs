@@ -4,6 +4,7 @@ using Hoshifuri.Engine.Storage;
 using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
+using Hoshifuri.Game.Weapons;
 
 namespace Hoshifuri.Game.App;
 
@@ -26,6 +27,11 @@ public sealed class AppManager : SingletonBehaviour<AppManager>
 
     /// The sound manager; it lives on this object, so it survives scene changes with it.
     public AudioManager? audioManager;
+
+    /// The weapon progression data, built once from the weapon table.
+    public WeaponDataProvider? weaponData;
+
+    public WeaponDataProvider? WeaponDataProvider => weaponData;
 
     /// Completes when the analytics check has reported (tests wait on it).
     public Task AnalyticsCheck { get; private set; } = Task.CompletedTask;
@@ -94,6 +100,7 @@ public sealed class AppManager : SingletonBehaviour<AppManager>
     {
         if (!CheckInstance()) return;
         Runtime.KeepAcrossLoads(SceneObject);
+        weaponData = new WeaponDataProvider();
         Clock.TargetFrameRate = 60;
         FirstStartCheck();
         StartAnalyticsCheck();

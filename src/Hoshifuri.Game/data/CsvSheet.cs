@@ -72,6 +72,19 @@ public sealed class CsvSheet
         throw Error(line, column, $"'{cell}' is not a number");
     }
 
+    /// A decimal number rounded up to the next integer: "2.1" is 3, "2.0" stays 2.
+    public int CeilingInt(int line, int column)
+    {
+        var cell = Cell(line, column);
+        if (decimal.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        {
+            var up = decimal.Ceiling(value);
+            if (up >= int.MinValue && up <= int.MaxValue) return (int)up;
+        }
+
+        throw Error(line, column, $"'{cell}' is not a number");
+    }
+
     /// Lines and cells are counted from 1 in messages, as a spreadsheet shows them.
     public ContentException Error(int line, int column, string problem) =>
         new($"{FileName}: line {line + 1}, cell {column + 1}: {problem}");

@@ -21,6 +21,8 @@ public sealed class EnemyDataProvider
 
     public EnemyDataProvider(CsvSheet sheet, int targetLv)
     {
+        // Levels count from 0; a negative one would read the label column.
+        targetLv = Math.Max(0, targetLv);
         var cycle = targetLv / 11;
         var stage = targetLv % 11;
         var scale = 1f + 0.25f * cycle;
@@ -49,6 +51,13 @@ public sealed class EnemyDataProvider
     }
 
     public int GetLevelHp(EnemyType enemyType) => enemyHps[(int)enemyType];
+
+    /// Reads every level of the sheet once, so that a bad cell stops start-up rather than a stage.
+    public static void Validate()
+    {
+        var sheet = CsvSheet.Load(RESOURCE);
+        for (var level = 0; level <= LAST_SHEET_LEVEL; level++) _ = new EnemyDataProvider(sheet, level);
+    }
 
     private static int Ceiling(float value) => (int)MathF.Ceiling(value);
 }

@@ -114,13 +114,8 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
 
     protected override void OnFirstFrame() => StartRoutine(Starting());
 
-    // The highest level among the ship's weapon stats.
-    private static int LargestWeaponLevel()
-    {
-        var largest = 0;
-        for (var t = Weapons.LevelWeaponType.DefaultDamage; t < Weapons.LevelWeaponType.Length; t++) largest = Math.Max(largest, DataManager.GetWeaponLevel(t));
-        return largest;
-    }
+    // The strongest weapon widens the view.
+    private static int LargestWeaponLevel() => AppManager.Instance?.WeaponDataProvider?.GetMostLargeWeaponSize() ?? 1;
 
     private string LevelLabel => "lv" + (levelManager?.Level ?? 0);
 

@@ -1,6 +1,7 @@
 using Hoshifuri.Engine.Storage;
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Bosses;
+using Hoshifuri.Game.Data;
 using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame.Levels;
 
@@ -29,6 +30,9 @@ public sealed class LevelManager : StoppableBehaviour
     public BossCreator? bossCreator;
     public ILevelStepper? levelStepper;
 
+    /// Hit points of every enemy kind for the running level; replaced at each stage start.
+    public EnemyDataProvider? EnemyDataProvider;
+
     /// Stage index in a normal run; the endless level index (unbounded) in an endless run.
     public int Level { get; set; }
     public Level CurrentLevel { get; set; } = LEVELS[0];
@@ -51,6 +55,32 @@ public sealed class LevelManager : StoppableBehaviour
 
         Level = AppManager.Level;
         levelStepper = new NormalLevelStepper();
+    }
+
+    /// What one full pass of a stage is worth: every enemy and the boss destroyed (meteorites
+    /// and distance not counted). The shop prices weapon levels from it.
+    public static int GetLevelExp(int level) => GetLevelExp(level, CsvSheet.Load(EnemyDataProvider.RESOURCE));
+
+    public static int GetLevelExp(int level, CsvSheet enemySheet)
+    {
+        var target = Math.Clamp(level, 0, LEVELS.Length - 1);
+        var hp = new EnemyDataProvider(enemySheet, target);
+        var sum = 0;
+        var terms = LEVELS[target].Terms;
+        for (var i = 0; i < terms.Count; i++)
+        {
+            var p = terms[i].Parameter;
+            sum += terms[i].TermType switch
+            {
+                TermType.Zyako => hp.GetLevelHp(EnemyType.Zyako) * (p is 2 or 3 or 4 ? 10 : 5),
+                TermType.Syako => hp.GetLevelHp(EnemyType.Syako) * (p + 1),
+                TermType.CarGarage => hp.GetLevelHp(EnemyType.CarGarage) * (p + 1),
+                TermType.Boss => hp.GetLevelHp(EnemyType.Boss),
+                _ => 0,
+            };
+        }
+
+        return sum;
     }
 
     public void UpdateLevel(bool isSoonBoss) => levelStepper?.UpdateLevel(this, isSoonBoss);

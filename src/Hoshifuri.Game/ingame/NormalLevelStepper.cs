@@ -1,5 +1,6 @@
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
+using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Game.InGame;
@@ -41,6 +42,7 @@ public sealed class NormalLevelStepper : ILevelStepper
         levelManager.Distance = 0;
         var index = levelManager.Level;
         levelManager.CurrentLevel = index >= 0 && index < LevelManager.LEVELS.Length ? LevelManager.LEVELS[index] : LevelManager.LEVELS[0];
+        levelManager.EnemyDataProvider = new EnemyDataProvider(index);
         levelManager.DistanceExp = index + 1;
         if (!isSoonBoss) return;
         levelManager.MeteoriteCreator?.Active(1);
