@@ -17,6 +17,9 @@ public class AutoPilotTests
 
     private static Player Ship(GameFixture game) => game.Runtime.FindObjectOfType<Player>()!;
 
+    // The ship is gone once it has been hit.
+    private static float ShipX(GameFixture game) => game.Runtime.FindObjectOfType<Player>()?.Transform.Position.X ?? float.NaN;
+
     [Fact]
     public void The_same_seed_plays_the_same_run()
     {
@@ -88,7 +91,7 @@ public class AutoPilotTests
         Mix((long)manager.status);
         Mix(manager.LevelManager!.Distance);
         Mix(DataManager.Exp);
-        Mix(BitConverter.SingleToInt32Bits(Ship(game).Transform.Position.X));
+        Mix(BitConverter.SingleToInt32Bits(ShipX(game)));
         var hostiles = game.Runtime.FindAllWithTag(GameConst.TAG_ENEMY);
         Mix(hostiles.Count);
         foreach (var h in hostiles)
