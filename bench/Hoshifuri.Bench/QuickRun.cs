@@ -24,6 +24,8 @@ public static class QuickRun
 
         // The same crowding at every N, so the work per object stays the same.
         Table("Field grown with N to keep the density of N = 500:", n => MathF.Sqrt(n / (float)sizes[0]));
+
+        StageRun.Run();
     }
 
     private static void Table(string title, Func<int, float> fieldScale)

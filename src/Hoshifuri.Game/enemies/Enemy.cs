@@ -26,8 +26,10 @@ public class Enemy : StoppableBehaviourWithBody
     public bool isRedBlink = true;
     public bool isForceSeRokumen;
 
-    // Reused blink routines, so that hits allocate nothing once a few exist.
-    private readonly List<Blink> blinks = [];
+    // Made with the enemy, so that its first hit allocates nothing either.
+    private readonly Blink blink;
+
+    public Enemy() => blink = new Blink(this);
 
     public SpriteRenderer? SpriteRenderer => spriteRenderer;
     public Color BlinkColor => isRedBlink ? blinkRed : blinkYellow;
@@ -49,7 +51,16 @@ public class Enemy : StoppableBehaviourWithBody
     {
         if (spriteRenderer == null) return;
         spriteRenderer.Color = BlinkColor;
-        StartRoutine(FreeBlink());
+        if (IsRoutineRunning(blink))
+        {
+            blink.Add(Clock.FrameCount + BLINK_FRAMES);
+            return;
+        }
+
+        // A routine cut short by a switch-off leaves old moments behind.
+        blink.Reset();
+        blink.Add(Clock.FrameCount + BLINK_FRAMES);
+        StartRoutine(blink);
     }
 
     /// After a hit that took the last hit points.
@@ -71,6 +82,9 @@ public class Enemy : StoppableBehaviourWithBody
     }
 
     public virtual void Disactive() => SceneObject.SetActive(false);
+
+    /// The run's level manager, for the kill counters and the spawners' shot pools.
+    protected static LevelManager? Levels => InGameManager.Instance?.LevelManager;
 
     /// The contact handling; a boss part relays its own contacts here.
     public void RecieveCollider(BoxCollider collider)
@@ -113,43 +127,43 @@ public class Enemy : StoppableBehaviourWithBody
 
     protected override void OnTriggerContact(BoxCollider other) => RecieveCollider(other);
 
-    private Blink FreeBlink()
-    {
-        for (var i = 0; i < blinks.Count; i++)
-        {
-            if (!IsRoutineRunning(blinks[i])) return blinks[i].Restart();
-        }
-
-        var blink = new Blink(this);
-        blinks.Add(blink);
-        return blink;
-    }
-
-    /// Waits one frame six times, then turns the sprite white. Each hit runs its own.
+    /// The blink's routine. Every hit turns the sprite white again six frames later, each on
+    /// its own schedule, so overlapping blinks are not cancelled; one routine per enemy keeps
+    /// those moments (at most one per frame of the next six), so hits allocate nothing.
     private sealed class Blink(Enemy owner) : IEnumerator
     {
-        private int waited;
+        private const int SLOTS = BLINK_FRAMES + 2;
+
+        private readonly bool[] whiteAt = new bool[SLOTS];
+        private int pending;
 
         public object? Current => null;
 
-        public Blink Restart()
+        public void Add(long frame)
         {
-            waited = 0;
-            return this;
+            ref var slot = ref whiteAt[frame % SLOTS];
+            if (slot) return;
+            slot = true;
+            pending++;
         }
 
         public bool MoveNext()
         {
-            if (waited < BLINK_FRAMES)
+            ref var slot = ref whiteAt[owner.Clock.FrameCount % SLOTS];
+            if (slot)
             {
-                waited++;
-                return true;
+                slot = false;
+                pending--;
+                if (owner.spriteRenderer != null) owner.spriteRenderer.Color = Color.White;
             }
 
-            if (owner.spriteRenderer != null) owner.spriteRenderer.Color = Color.White;
-            return false;
+            return pending > 0;
         }
 
-        public void Reset() => waited = 0;
+        public void Reset()
+        {
+            Array.Clear(whiteAt);
+            pending = 0;
+        }
     }
 }

@@ -4,10 +4,12 @@ using Hoshifuri.Game.InGame;
 namespace Hoshifuri.Game.Enemies;
 
 /// A spawner of one kind of regular enemy, on a child object of the level manager. Spawners
-/// start switched off; a stage event switches one on with a pattern number.
-public abstract class EnemyCreator : StoppableBehaviour
+/// start switched off; a stage event switches one on with a pattern number. Every instance it
+/// ever made stays in its pool and is reused once switched off.
+public class EnemyCreator : StoppableBehaviour
 {
     public Template? origin;
+    public readonly List<Enemy> pool = [];
     public int parameter;
     public float time;
 
@@ -24,5 +26,44 @@ public abstract class EnemyCreator : StoppableBehaviour
     /// Stops releasing; enemies already out are not affected.
     public void Disactive() => SceneObject.SetActive(false);
 
+    /// The first free instance in pool order, else a fresh clone; handed out still switched off.
+    public virtual Enemy GetEnemy()
+    {
+        if (FindFree(pool) is { } free) return free;
+        var enemy = Clone(origin);
+        SetInitEnemy(enemy);
+        pool.Add(enemy);
+        return enemy;
+    }
+
+    public virtual void SetInitEnemy(Enemy enemy) { }
+
     protected override void OnCreate() => SceneObject.SetActive(false);
+
+    /// Sets the maximum hit points of the kind from the running level's strength table.
+    protected void SetLevelHp(Enemy enemy, EnemyType kind)
+    {
+        var table = LevelManager?.EnemyDataProvider;
+        if (table != null) enemy.SetMaxHp(table.GetLevelHp(kind));
+    }
+
+    protected static Enemy? FindFree(List<Enemy> from)
+    {
+        for (var i = 0; i < from.Count; i++)
+        {
+            if (!from[i].IsActive) return from[i];
+        }
+
+        return null;
+    }
+
+    protected Enemy Clone(Template? template)
+    {
+        if (template == null) throw new InvalidOperationException($"spawner '{Name}' has no enemy template");
+        // Cloned live so that its creation hook takes its body, then switched off until used.
+        var clone = Runtime.Instantiate(template);
+        var enemy = clone.GetComponent<Enemy>() ?? throw new InvalidOperationException($"template '{template.Name}' has no Enemy");
+        clone.SetActive(false);
+        return enemy;
+    }
 }

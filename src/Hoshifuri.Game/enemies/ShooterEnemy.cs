@@ -26,7 +26,9 @@ public class ShooterEnemy : Enemy
     public int setBasePositionFrame = 60;
     public bool isNeedDestroy;
 
-    private Glide? glide;
+    private readonly Glide glide;
+
+    public ShooterEnemy() => glide = new Glide(this);
 
     /// Enters at startPos and glides to endPos.
     public virtual void Active(Vector3 startPos, Vector3 endPos, bool isNeedDestroy)
@@ -35,6 +37,8 @@ public class ShooterEnemy : Enemy
         Transform.Position = startPos;
         basePos = endPos;
         base.Active();
+        // A pooled shooter that last left by falling must not keep its speed into the glide.
+        body.Velocity = Vector2.Zero;
         status = Status.SetPosition;
         statuTime = 0f;
         shotCountForEscape = 0;
@@ -43,11 +47,7 @@ public class ShooterEnemy : Enemy
         MoveBasePosition();
     }
 
-    public void MoveBasePosition()
-    {
-        glide ??= new Glide(this);
-        StartRoutine(glide.Restart());
-    }
+    public void MoveBasePosition() => StartRoutine(glide.Restart());
 
     public virtual void OnUpdte() { }
 

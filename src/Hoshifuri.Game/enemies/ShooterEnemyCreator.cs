@@ -1,16 +1,93 @@
+using System.Numerics;
+using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.InGame;
+
 namespace Hoshifuri.Game.Enemies;
 
-/// A spawner that places a whole formation of shooting enemies at once.
-public abstract class ShooterEnemyCreator : EnemyCreator
+/// A spawner that places a whole formation of shooting enemies at once. The enemies take their
+/// shots from the spawner's second pool.
+public class ShooterEnemyCreator : EnemyCreator
 {
+    public Template? bulletOrigin;
+    public readonly List<Enemy> bulletPool = [];
+    public float offsetY;
+    public float offsetX;
     public bool isNeedDestroy;
 
     /// True when no enemy of this spawner is out (their shots do not count).
-    public abstract bool IsDestroyAllEnemy { get; }
-
-    public void Active(int param, bool needDestroy)
+    public virtual bool IsDestroyAllEnemy
     {
-        isNeedDestroy = needDestroy;
+        get
+        {
+            for (var i = 0; i < pool.Count; i++)
+            {
+                if (pool[i].IsActive) return false;
+            }
+
+            return true;
+        }
+    }
+
+    /// Stage scripts use this one; bosses call Active(param) and the last flag stays.
+    public void Active(int param, bool isNeedDestroy)
+    {
+        this.isNeedDestroy = isNeedDestroy;
         Active(param);
+    }
+
+    public override void Active(int param)
+    {
+        base.Active(param);
+        PlaceFormation(param);
+    }
+
+    /// The jitter of every coordinate of a formation.
+    public float GetRandomPos() => Runtime.Random.Range(-0.05f, 0.05f);
+
+    public virtual Enemy GetBullet()
+    {
+        if (FindFree(bulletPool) is { } free) return free;
+        var bullet = Clone(bulletOrigin);
+        SetInitBullet(bullet);
+        bulletPool.Add(bullet);
+        return bullet;
+    }
+
+    public virtual void SetInitBullet(Enemy enemy) { }
+
+    private void PlaceFormation(int param)
+    {
+        var lx = WorldSize.LimitLX;
+        var rx = WorldSize.LimitRX;
+        var ty = WorldSize.LimitTY;
+        var r0 = GetRandomPos();
+        switch (param)
+        {
+            case 0:
+                Place(r0, GetRandomPos() + ty * (offsetY + 0.5f));
+                break;
+            case 1:
+                Place(GetRandomPos() + lx * (offsetX + 0.5f), GetRandomPos() + ty * (offsetY + 0.6f));
+                Place(GetRandomPos() + rx * (offsetX + 0.5f), GetRandomPos() + ty * (offsetY + 0.6f));
+                break;
+            case 2:
+                Place(GetRandomPos() + lx * (offsetX + 0.7f), GetRandomPos() + ty * (offsetY + 0.7f));
+                Place(GetRandomPos(), GetRandomPos() + ty * (offsetY + 0.6f));
+                Place(GetRandomPos() + rx * (offsetX + 0.7f), GetRandomPos() + ty * (offsetY + 0.7f));
+                break;
+            case 3:
+                Place(GetRandomPos() + lx * (offsetX + 0.8f), GetRandomPos() + ty * (offsetY + 0.6f));
+                Place(GetRandomPos() + lx * (offsetX + 0.35f), GetRandomPos() + ty * (offsetY + 0.5f));
+                Place(GetRandomPos() + rx * (offsetX + 0.35f), GetRandomPos() + ty * (offsetY + 0.5f));
+                Place(GetRandomPos() + rx * (offsetX + 0.8f), GetRandomPos() + ty * (offsetY + 0.6f));
+                break;
+        }
+    }
+
+    // Each enemy enters at the top edge straight above its base and glides down to it.
+    private void Place(float x, float y)
+    {
+        if (GetEnemy() is not ShooterEnemy enemy) return;
+        enemy.Active(new Vector3(x, WorldSize.LimitTY, 0f), new Vector3(x, y, 0f), isNeedDestroy);
     }
 }

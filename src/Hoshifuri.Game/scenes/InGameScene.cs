@@ -1,5 +1,6 @@
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Game.Bosses;
+using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Templates;
 
@@ -20,6 +21,12 @@ public static class InGameScene
 
         var levels = new SceneObject("LevelManager");
         var levelManager = levels.Add(new LevelManager());
+        levelManager.MeteoriteCreator = levels.AddChild(new SceneObject("MeteoriteCreator")).Add(new MeteoriteCreator { origin = EnemyTemplates.Meteorite });
+        levelManager.ZyakoCreator = levels.AddChild(new SceneObject("ZyakoCreator")).Add(new ZyakoCreator { origin = EnemyTemplates.Zyako });
+        levelManager.SyakoCreator = levels.AddChild(new SceneObject("SyakoCreator"))
+            .Add(new SyakoCreator { origin = EnemyTemplates.Syako, bulletOrigin = EnemyTemplates.SyakoBullet });
+        levelManager.CarGarageCreator = levels.AddChild(new SceneObject("CarGarageCreator"))
+            .Add(new CarGarageCreator { origin = EnemyTemplates.CarGarage, bulletOrigin = EnemyTemplates.CarGarageBullet });
         levelManager.bossCreator = levels.AddChild(new SceneObject("BossCreator")).Add(new BossCreator());
         scene.Add(levels);
 

@@ -87,9 +87,10 @@ public class AutoPilotTests
             hash *= 1099511628211UL;
         }
 
-        var manager = InGameManager.Instance!;
-        Mix((long)manager.status);
-        Mix(manager.LevelManager!.Distance);
+        // A normal run that has ended has left for the configuration scene.
+        var manager = InGameManager.Instance;
+        Mix(manager == null ? -1 : (long)manager.status);
+        Mix(manager?.LevelManager?.Distance ?? -1);
         Mix(DataManager.Exp);
         Mix(BitConverter.SingleToInt32Bits(ShipX(game)));
         var hostiles = game.Runtime.FindAllWithTag(GameConst.TAG_ENEMY);
