@@ -3,6 +3,7 @@ using Hoshifuri.Engine.Analytics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Storage;
 using Hoshifuri.Game.App;
+using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Autoplay;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Scenes;
@@ -29,6 +30,8 @@ public static class GameApp
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER, GameConst.LAYER_ENEMY, true);
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER_SHOT, GameConst.LAYER_ENEMY, true);
         AudioTemplate.SetUpMixer(runtime.Audio.Mixer);
+        // Renders nothing yet: the sound output starts it once it has a device.
+        SoundBank.Attach(runtime);
 
         if (analyticsClient == null)
         {

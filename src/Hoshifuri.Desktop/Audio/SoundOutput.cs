@@ -1,5 +1,6 @@
 using Hoshifuri.Engine.Audio;
 using Hoshifuri.Engine.Diagnostics;
+using GameSoundBank = Hoshifuri.Game.Audio.SoundBank;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Hoshifuri.Desktop.Audio;
@@ -9,13 +10,18 @@ namespace Hoshifuri.Desktop.Audio;
 /// says so once.
 public sealed class SoundOutput : IDisposable
 {
+    // Two seconds of stereo: an effect is converted when first played, anything longer ahead.
+    private const int LONG_CLIP_SAMPLES = 2 * 2 * 44100;
+
     private readonly Log log;
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> voiceList = [];
     private readonly Dictionary<AudioClip, SoundEffect> effects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, Task<byte[]>> converting = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private int mixerVersion = -1;
     private int stamp;
+    private int warmCursor;
 
     private SoundOutput(Log log, bool enabled)
     {
@@ -29,13 +35,15 @@ public sealed class SoundOutput : IDisposable
     /// Number of voices started, for the sound check.
     public int StartedVoices { get; private set; }
 
-    /// Opens the sound output, or a silent one when there is no device.
-    public static SoundOutput Open(Log log)
+    /// Opens the sound output, or a silent one when there is no device. With a device, the
+    /// game's sound bank starts rendering its clips in the background.
+    public static SoundOutput Open(Log log, GameSoundBank? bank = null)
     {
         try
         {
             // Any sound effect touches the device; a tiny one finds out at start-up.
             using var probe = new SoundEffect(new byte[4], 44100, AudioChannels.Mono);
+            (bank ?? GameSoundBank.Current)?.Begin();
             return new SoundOutput(log, true);
         }
         catch (Exception e) when (IsSoundFailure(e))
@@ -82,6 +90,9 @@ public sealed class SoundOutput : IDisposable
             {
                 if (!source.IsPlaying) voice.PlayCount = source.PlayCount;
                 else if (TryGetEffect(audio.Library, source.Clip, out var effect)) Start(voice, effect, mixer);
+                // A clip still rendering: a looping track waits for it and starts when it comes;
+                // a one-shot effect stays silent rather than sound late.
+                else if (!source.Loop) voice.PlayCount = source.PlayCount;
                 continue;
             }
 
@@ -96,6 +107,8 @@ public sealed class SoundOutput : IDisposable
                 Apply(voice, mixer);
             }
         }
+
+        WarmNext(audio);
 
         // Sources that went away (object switched off or destroyed) take their voices with them.
         for (var i = voiceList.Count - 1; i >= 0; i--)
@@ -158,15 +171,62 @@ public sealed class SoundOutput : IDisposable
         // Not there yet is normal while sound renders in the background; the next Play finds it.
         if (!library.TryGet(name, out var clip)) return false;
         if (effects.TryGetValue(clip, out effect!)) return true;
-        if (clip.Samples.Length < clip.Channels || clip.Channels is < 1 or > 2)
+        if (!Playable(clip, name)) return false;
+        byte[] pcm;
+        if (converting.TryGetValue(clip, out var task) && task.IsCompleted)
         {
-            if (reported.Add(name)) log.Warning($"sound '{name}' cannot be played (empty, or {clip.Channels} channels)");
+            converting.Remove(clip);
+            pcm = task.IsCompletedSuccessfully ? task.Result : Pcm.ToInt16(clip.Samples);
+        }
+        else if (clip.Samples.Length > LONG_CLIP_SAMPLES)
+        {
+            // A track is megabytes: converting it here would stall this frame. It is converted
+            // on the thread pool and counts as not ready until then.
+            if (task == null) converting[clip] = Task.Run(() => Pcm.ToInt16(clip.Samples));
             return false;
         }
+        else
+        {
+            pcm = Pcm.ToInt16(clip.Samples);
+        }
 
-        effect = new SoundEffect(Pcm.ToInt16(clip.Samples), clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
-        effects[clip] = effect;
+        effect = Create(clip, pcm);
         return true;
+    }
+
+    // One source a frame: a clip that has arrived in the library is turned into 16-bit PCM on
+    // the thread pool and handed to MonoGame on a later frame, so the first Play of a long
+    // track (megabytes of samples) does not stall the frame it starts in.
+    private void WarmNext(AudioSystem audio)
+    {
+        var sources = audio.Sources;
+        if (sources.Count == 0) return;
+        warmCursor = (warmCursor + 1) % sources.Count;
+        var name = sources[warmCursor].Clip;
+        if (!audio.Library.TryGet(name, out var clip) || effects.ContainsKey(clip) || !Playable(clip, name)) return;
+        if (!converting.TryGetValue(clip, out var task))
+        {
+            converting[clip] = Task.Run(() => Pcm.ToInt16(clip.Samples));
+            return;
+        }
+
+        if (!task.IsCompleted) return;
+        converting.Remove(clip);
+        if (task.IsCompletedSuccessfully) Create(clip, task.Result);
+    }
+
+    private bool Playable(AudioClip clip, string name)
+    {
+        if (clip.Samples.Length >= clip.Channels && clip.Channels is >= 1 and <= 2) return true;
+        if (reported.Add(name)) log.Warning($"sound '{name}' cannot be played (empty, or {clip.Channels} channels)");
+        return false;
+    }
+
+    private SoundEffect Create(AudioClip clip, byte[] pcm)
+    {
+        var effect = new SoundEffect(pcm, clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
+        effects[clip] = effect;
+        return effect;
     }
 
     private void StopAll()

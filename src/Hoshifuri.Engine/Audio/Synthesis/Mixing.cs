@@ -22,6 +22,45 @@ public static class Mixing
         return (float)Math.Sqrt(sum / samples.Length);
     }
 
+    /// The loudest stretch: the highest RMS over any window of the given length (samples). A
+    /// short effect with a long quiet tail is judged by its attack, as the ear judges it.
+    public static float WindowRms(ReadOnlySpan<float> samples, int window)
+    {
+        if (samples.IsEmpty) return 0f;
+        window = Math.Clamp(window, 1, samples.Length);
+        var sum = 0.0;
+        for (var i = 0; i < window; i++) sum += samples[i] * (double)samples[i];
+        var best = sum;
+        for (var i = window; i < samples.Length; i++)
+        {
+            sum += samples[i] * (double)samples[i] - samples[i - window] * (double)samples[i - window];
+            best = Math.Max(best, sum);
+        }
+
+        return (float)Math.Sqrt(Math.Max(best, 0.0) / window);
+    }
+
+    /// Sets the loudness of an effect: its loudest 30 ms stretch at rmsDecibels, unless that
+    /// would push a sample past peakDecibels, in which case the peak decides.
+    public static void FitLevel(Span<float> samples, float rmsDecibels, float peakDecibels, int sampleRate = Synth.SAMPLE_RATE)
+    {
+        var rms = WindowRms(samples, sampleRate * 3 / 100);
+        var peak = Peak(samples);
+        if (rms <= 0f || peak <= 0f) return;
+        Scale(samples, Math.Min(DecibelsToGain(rmsDecibels) / rms, DecibelsToGain(peakDecibels) / peak));
+    }
+
+    /// The last guard before a buffer becomes a clip: NaN and infinities become silence and
+    /// nothing leaves -1..1.
+    public static void Sanitize(Span<float> samples)
+    {
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var s = samples[i];
+            samples[i] = float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) : 0f;
+        }
+    }
+
     public static void Scale(Span<float> samples, float gain)
     {
         for (var i = 0; i < samples.Length; i++) samples[i] *= gain;

@@ -12,8 +12,8 @@ public static class MmlRenderer
     private const float ECHO_DAMPING = 0.45f;
     private const float ECHO_LEVEL = 0.6f;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// peakDecibels sets the loudest sample (dBFS); null keeps the raw mix level.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip Render(MmlSong song, string clipName, float? peakDecibels = DEFAULT_PEAK_DB, int sampleRate = Synth.SAMPLE_RATE)
     {
         var n = song.LoopSamples(sampleRate);
@@ -73,6 +73,7 @@ public static class MmlRenderer
         RemoveDcLooped(output, 0, sampleRate);
         RemoveDcLooped(output, 1, sampleRate);
         if (peakDecibels is { } peak) Mixing.Normalize(output, peak);
+        Mixing.Sanitize(output);
         return new AudioClip(clipName, output, sampleRate, 2);
     }
 

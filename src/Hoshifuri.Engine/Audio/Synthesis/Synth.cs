@@ -42,7 +42,7 @@ public static class Synth
         var f0 = Math.Max(tone.Frequency, 0.01f);
         var f1 = tone.EndFrequency > 0f ? tone.EndFrequency : f0;
         var sweepEnd = tone.SweepTime > 0f ? Math.Min(tone.SweepTime, tone.Length) : tone.Length;
-        var c0 = tone.Cutoff;
+        var c0 = Math.Max(tone.Cutoff, 10f);
         var c1 = tone.EndCutoff > 0f ? tone.EndCutoff : c0;
         var pw0 = tone.PulseWidth;
         var pw1 = tone.EndPulseWidth > 0f ? tone.EndPulseWidth : pw0;
@@ -67,6 +67,7 @@ public static class Synth
         var vowel = tone.Vowel != Vowel.None;
         var fa = Formants.Of(tone.Vowel);
         var fb = Formants.Of(tone.EndVowel == Vowel.None ? tone.Vowel : tone.EndVowel);
+        var vowelEnd = tone.VowelTime > 0f ? Math.Min(tone.VowelTime, tone.Length) : Math.Max(tone.Length, 1e-4f);
         StateVariableFilter form1 = default, form2 = default, form3 = default;
         var env = tone.Envelope;
         var gate = tone.Gate;
@@ -95,12 +96,13 @@ public static class Synth
 
             if (vowel && block % (4 * CONTROL_STEP) == 0)
             {
-                var f = Formants.Lerp(fa, fb, (float)block / count);
+                var f = Formants.Lerp(fa, fb, Math.Min(t / vowelEnd, 1f));
                 var shift = tone.FormantShift;
+                var width = Math.Max(tone.FormantWidth, 0.1f);
                 // Narrow bands (about 90-160 Hz wide) make the vowel; Q follows the centre.
-                form1.SetCutoff(f.F1 * shift, Math.Max(f.F1 * shift / 90f, 2f), sr);
-                form2.SetCutoff(f.F2 * shift, Math.Max(f.F2 * shift / 120f, 2f), sr);
-                form3.SetCutoff(f.F3 * shift, Math.Max(f.F3 * shift / 160f, 2f), sr);
+                form1.SetCutoff(f.F1 * shift, Math.Max(f.F1 * shift / (90f * width), 1f), sr);
+                form2.SetCutoff(f.F2 * shift, Math.Max(f.F2 * shift / (120f * width), 1f), sr);
+                form3.SetCutoff(f.F3 * shift, Math.Max(f.F3 * shift / (160f * width), 1f), sr);
             }
 
             var pw = pw0 + (pw1 - pw0) * ((float)block / count);

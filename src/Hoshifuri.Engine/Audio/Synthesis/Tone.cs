@@ -49,8 +49,15 @@ public readonly record struct Tone()
     public Vowel Vowel { get; init; }
     public Vowel EndVowel { get; init; }
 
+    /// Length of the vowel glide; 0 glides over the whole tone.
+    public float VowelTime { get; init; }
+
     /// Scales the formants: above 1 a smaller (higher) voice, below 1 a larger one.
     public float FormantShift { get; init; } = 1f;
+
+    /// Scales the formants' bandwidths: a high voice has few harmonics, and wider bands keep the
+    /// vowel from falling between them.
+    public float FormantWidth { get; init; } = 1f;
 
     public uint Seed { get; init; } = 1;
 
