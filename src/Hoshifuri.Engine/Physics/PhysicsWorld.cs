@@ -38,6 +38,9 @@ public sealed class PhysicsWorld
 
     public int ColliderCount(int layer) => layers[layer].Count;
 
+    /// The live colliders of a layer by index, below ColliderCount; the order changes as they come and go.
+    public BoxCollider Collider(int layer, int index) => layers[layer][index];
+
     /// Grid cell size in world units; about the size of the larger things on screen.
     public float CellSize { get; set; } = 1.5f;
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Physics;
@@ -6,35 +7,69 @@ using Hoshifuri.Game.InGame;
 namespace Hoshifuri.Game.Autoplay;
 
 /// A built-in player for demos and soak runs. It only feeds the primary pointer, as a finger
-/// would: it holds the screen and drags the ship towards the safest column under a target,
-/// lifts and re-grips near the screen's edges, and taps the freeze alert away.
+/// would: it holds the screen and drags the ship towards the column that stays clear longest
+/// and lies under something worth shooting, lifts and re-grips near the screen's edges, and taps
+/// the freeze alert away.
 public sealed class AutoPilot : Behaviour
 {
     /// Columns of the ship's band the pilot weighs each frame.
     public const int COLUMNS = 25;
 
-    /// A finger's top sideways speed, in screen widths per frame.
-    public const float MAX_DRAG = 0.035f;
+    /// The ship's top sideways speed under the pilot, in field widths per second.
+    public const float MAX_SPEED = 1.2f;
 
-    /// How far ahead (seconds) a falling thing counts as a danger.
-    public const float LOOK_AHEAD = 1.6f;
+    /// How far ahead (seconds) the pilot plays each column out.
+    public const float HORIZON = 1.5f;
 
-    private const float SHIP_HALF_WIDTH = 0.45f;
-    private const float CLEARANCE = 0.35f;
+    private const int STEP_FRAMES = 2;
+    private const float FRAME = 1f / 60f;
+    // A pass closer than this counts against a column, less than a touch.
+    private const float MARGIN = 0.2f;
     private const float GRIP_MARGIN = 0.15f;
 
-    private readonly float[] danger = new float[COLUMNS];
     private readonly float[] reward = new float[COLUMNS];
+
+    // Where each enemy-side collider was last frame: shots that move themselves, not by
+    // physics, show their speed only this way. Pooled colliders keep their entry.
+    private readonly Dictionary<BoxCollider, Sighting> seen = new(ReferenceEqualityComparer.Instance);
+    private Threat[] threats = new Threat[64];
+    private int threatCount;
     private Player? player;
     private bool down;
     private Vector2 pointer;
     private bool regrip;
     private int tapPhase;
 
-    /// The column the pilot is steering for, in world units; for tests and the overlay.
+    // The ship moves by physics, a frame after the drag that asks for it.
+    private float pendingMove;
+    private Vector2 hullOffset;
+
+    /// The column the pilot is steering for, in world units.
     public float TargetX { get; private set; }
 
-    protected override void OnFrame()
+    private readonly record struct Sighting(Vector2 Centre, long Frame);
+
+    private struct Threat
+    {
+        public Vector2 Centre;
+        public Vector2 Half;
+        public Vector2 Velocity;
+    }
+
+    // Routines run after every frame hook, so the ship has already taken this frame's drag
+    // when the pilot looks at it; otherwise it would steer twice for one move.
+    protected override void OnFirstFrame() => StartRoutine(Drive());
+
+    private IEnumerator Drive()
+    {
+        while (true)
+        {
+            Tick();
+            yield return null;
+        }
+    }
+
+    private void Tick()
     {
         var manager = InGameManager.Instance;
         if (manager is not { IsActiveAndEnabled: true })
@@ -62,11 +97,10 @@ public sealed class AutoPilot : Behaviour
             return;
         }
 
-        var at = player.Transform.Position;
-        Steer(new Vector2(at.X, at.Y));
+        Steer();
     }
 
-    private void Steer(Vector2 ship)
+    private void Steer()
     {
         var screen = Runtime.Screen;
         if (regrip || !down)
@@ -74,21 +108,26 @@ public sealed class AutoPilot : Behaviour
             // A fresh press low in the middle, clear of every button.
             regrip = false;
             down = true;
+            pendingMove = 0f;
             pointer = new Vector2(screen.Width * 0.5f, screen.Height * 0.25f);
             Input.Feed(true, pointer);
             return;
         }
 
+        var at = player!.Transform.Position;
+        var ship = new Vector2(at.X + pendingMove, at.Y);
         TargetX = ChooseColumn(ship);
-        var worldPerPixel = WorldSize.WorldWidth * player!.controlSenstive / screen.Width;
-        var wanted = (TargetX - ship.X) / worldPerPixel;
-        var limit = MAX_DRAG * screen.Width;
-        pointer.X += Math.Clamp(wanted, -limit, limit);
+        var worldPerPixel = WorldSize.WorldWidth * player.controlSenstive / screen.Width;
+        var limit = MAX_SPEED * WorldSize.WorldWidth * FRAME;
+        var move = Math.Clamp(TargetX - ship.X, -limit, limit);
+        pointer.X += move / worldPerPixel;
+        pendingMove = move;
         if (pointer.X < screen.Width * GRIP_MARGIN || pointer.X > screen.Width * (1f - GRIP_MARGIN))
         {
             // Out of room: lift the finger for a frame and grip again in the middle.
             regrip = true;
             down = false;
+            pendingMove = 0f;
             Input.Feed(false, pointer);
             return;
         }
@@ -100,67 +139,32 @@ public sealed class AutoPilot : Behaviour
     {
         float left = WorldSize.PlayerLimitL, right = WorldSize.PlayerLimitR;
         var step = (right - left) / (COLUMNS - 1);
-        Array.Clear(danger);
-        Array.Clear(reward);
-        var hostiles = Runtime.FindAllWithTag(GameConst.TAG_ENEMY);
-        for (var i = 0; i < hostiles.Count; i++)
+        // The hull's box need not sit on the ship's origin; columns are origins, contacts boxes.
+        var hull = new Vector2(0.3f);
+        hullOffset = Vector2.Zero;
+        if (player!.SceneObject.GetComponent<BoxCollider>() is { } box)
         {
-            var o = hostiles[i];
-            var collider = o.GetComponent<BoxCollider>();
-            Vector2 centre, half;
-            if (collider is { IsActiveAndEnabled: true })
-            {
-                var bounds = collider.Bounds;
-                centre = bounds.Center;
-                half = bounds.Size * 0.5f;
-            }
-            else
-            {
-                var at = o.Transform.Position;
-                centre = new Vector2(at.X, at.Y);
-                half = new Vector2(0.4f);
-            }
-
-            var dy = centre.Y - half.Y - ship.Y;
-            if (dy < -1f) continue;
-            var velocity = o.GetComponent<Body>() is { } body ? body.Velocity : Vector2.Zero;
-
-            // Where it crosses the ship's line, and how soon.
-            var t = velocity.Y < -0.05f ? MathF.Max(0f, dy) / -velocity.Y : float.PositiveInfinity;
-            if (t <= LOOK_AHEAD || dy < 1.5f)
-            {
-                var crossing = float.IsInfinity(t) ? centre.X : centre.X + velocity.X * t;
-                var reach = half.X + SHIP_HALF_WIDTH + CLEARANCE;
-                var weight = 10f / (0.25f + MathF.Min(t, LOOK_AHEAD));
-                for (var c = 0; c < COLUMNS; c++)
-                {
-                    var x = left + c * step;
-                    var gap = MathF.Abs(x - crossing);
-                    if (gap < reach) danger[c] += weight;
-                    else if (gap < reach + 0.6f) danger[c] += weight * 0.25f;
-                }
-            }
-
-            if (dy > 2f)
-            {
-                // Stand under things worth shooting, the nearer the better.
-                var worth = 1f / (1f + dy * 0.15f);
-                for (var c = 0; c < COLUMNS; c++)
-                {
-                    var gap = (left + c * step - centre.X) / (half.X + 0.5f);
-                    reward[c] += worth / (1f + gap * gap);
-                }
-            }
+            var bounds = box.Bounds;
+            hull = bounds.Size * 0.5f;
+            var at = player.Transform.Position;
+            hullOffset = bounds.Center - new Vector2(at.X, at.Y);
         }
 
+        GatherThreats(ship + hullOffset, hull, left, step);
+
+        var speed = MAX_SPEED * WorldSize.WorldWidth;
         var best = 0;
         var bestScore = float.NegativeInfinity;
         for (var c = 0; c < COLUMNS; c++)
         {
             var x = left + c * step;
+            var (hit, near) = FirstHit(ship, x, speed, hull);
 
-            // Stay near the middle and near where the ship is, all else equal.
-            var score = reward[c] - danger[c] - 0.08f * MathF.Abs(x - ship.X) - 0.02f * MathF.Abs(x);
+            // A column that stays clear wins; among the rest, the one hit latest. Then stand
+            // under targets, near the ship and near the middle.
+            var score = reward[c] - 0.08f * MathF.Abs(x - ship.X) - 0.02f * MathF.Abs(x);
+            if (hit < HORIZON) score -= 1000f / (0.1f + hit);
+            if (near < HORIZON) score -= 20f / (0.1f + near);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -169,6 +173,70 @@ public sealed class AutoPilot : Behaviour
         }
 
         return left + best * step;
+    }
+
+    private void GatherThreats(Vector2 ship, Vector2 hull, float left, float step)
+    {
+        Array.Clear(reward);
+        threatCount = 0;
+
+        // Whatever can touch the ship lives on the enemy layer: enemies, their shots, boss parts.
+        var physics = Runtime.Physics;
+        var count = physics.ColliderCount(GameConst.LAYER_ENEMY);
+        for (var i = 0; i < count; i++)
+        {
+            var collider = physics.Collider(GameConst.LAYER_ENEMY, i);
+            if (!collider.IsActiveAndEnabled) continue;
+            var bounds = collider.Bounds;
+            var centre = bounds.Center;
+            var half = bounds.Size * 0.5f;
+            var frame = Runtime.Clock.FrameCount;
+            var velocity = seen.TryGetValue(collider, out var last) && last.Frame == frame - 1
+                ? (centre - last.Centre) / FRAME
+                : collider.SceneObject.GetComponentInParent<Body>() is { } body ? body.Velocity : Vector2.Zero;
+            seen[collider] = new Sighting(centre, frame);
+            if (centre.Y + half.Y < ship.Y - hull.Y - MARGIN) continue; // gone past
+            if (threatCount == threats.Length) Array.Resize(ref threats, threats.Length * 2);
+            threats[threatCount++] = new Threat { Centre = centre, Half = half, Velocity = velocity };
+
+            var dy = centre.Y - ship.Y;
+            if (dy <= 2f) continue;
+            // Stand under things worth shooting, the nearer the better.
+            var worth = 1f / (1f + dy * 0.15f);
+            for (var c = 0; c < COLUMNS; c++)
+            {
+                var gap = (left + c * step - centre.X) / (half.X + 0.5f);
+                reward[c] += worth / (1f + gap * gap);
+            }
+        }
+    }
+
+    /// Plays the ship's slide to x out against every threat moving straight on: the time of
+    /// the first touch, and of the first pass closer than the margin; infinity for neither.
+    private (float Hit, float Near) FirstHit(Vector2 ship, float x, float speed, Vector2 hull)
+    {
+        var shipX = ship.X;
+        var stepTime = STEP_FRAMES * FRAME;
+        var stepMove = speed * stepTime;
+        var near = float.PositiveInfinity;
+        for (var t = stepTime; t <= HORIZON; t += stepTime)
+        {
+            // The ship's whole slide over the step counts, so a fast move cannot skip a shot.
+            var fromX = shipX;
+            shipX += Math.Clamp(x - shipX, -stepMove, stepMove);
+            var midX = (fromX + shipX) * 0.5f + hullOffset.X;
+            var halfX = hull.X + MathF.Abs(shipX - fromX) * 0.5f;
+            for (var i = 0; i < threatCount; i++)
+            {
+                ref readonly var h = ref threats[i];
+                var p = h.Centre + h.Velocity * t;
+                float gapX = MathF.Abs(p.X - midX) - h.Half.X - halfX, gapY = MathF.Abs(p.Y - ship.Y - hullOffset.Y) - h.Half.Y - hull.Y;
+                if (gapX < 0f && gapY < 0f) return (t, MathF.Min(near, t));
+                if (gapX < MARGIN && gapY < MARGIN && t < near) near = t;
+            }
+        }
+
+        return (float.PositiveInfinity, near);
     }
 
     private void TapFreezeAlert()
@@ -184,6 +252,7 @@ public sealed class AutoPilot : Behaviour
     {
         if (!down) return;
         down = false;
+        pendingMove = 0f;
         Input.Feed(false, pointer);
     }
 }

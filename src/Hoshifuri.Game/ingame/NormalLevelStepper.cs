@@ -42,6 +42,8 @@ public sealed class NormalLevelStepper : ILevelStepper
         levelManager.Distance = 0;
         var index = levelManager.Level;
         levelManager.CurrentLevel = index >= 0 && index < LevelManager.LEVELS.Length ? LevelManager.LEVELS[index] : LevelManager.LEVELS[0];
+        // The scripts are shared by every run; a hold left over from an earlier run must not carry over.
+        levelManager.CurrentLevel.isNeedDestroy = false;
         levelManager.EnemyDataProvider = new EnemyDataProvider(index);
         levelManager.DistanceExp = index + 1;
         if (!isSoonBoss) return;

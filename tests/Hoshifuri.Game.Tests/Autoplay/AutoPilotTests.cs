@@ -12,7 +12,7 @@ public class AutoPilotTests
 {
     private const int ENTRY = 121 + 120 + 2;
 
-    private static GameFixture Start(ulong seed = 7, int stage = 2, bool invincible = true) =>
+    private static GameFixture Start(ulong seed = 7, int stage = 0, bool invincible = false) =>
         new(startScene: "InGame", configure: o => o with { Autoplay = true, Seed = seed, Stage = stage, Invincible = invincible });
 
     private static Player Ship(GameFixture game) => game.Runtime.FindObjectOfType<Player>()!;
@@ -39,9 +39,12 @@ public class AutoPilotTests
         rock.Add(new BoxCollider { Size = new Vector2(1.2f, 1.2f) });
         game.Runtime.CurrentScene!.Add(rock);
 
-        game.Step(40);
+        // The rock reaches the ship's line after about 90 frames; by then the ship is clear of it.
+        game.Step(90);
+        var hull = ship.SceneObject.GetComponent<BoxCollider>()!.Bounds.Size.X * 0.5f;
         var gap = MathF.Abs(ship.Transform.Position.X - rock.Transform.Position.X);
-        Assert.True(gap > 1.2f, $"the ship stayed {gap:0.00} from the rock");
+        Assert.True(gap > 0.6f + hull, $"the ship stayed {gap:0.00} from the rock");
+        Assert.Equal(InGameManager.Status.Play, InGameManager.Instance!.status);
     }
 
     [Fact]
