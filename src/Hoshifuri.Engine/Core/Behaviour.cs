@@ -12,7 +12,8 @@ namespace Hoshifuri.Engine.Core;
 /// object's name and the frame, and the game goes on.
 public abstract class Behaviour : Component
 {
-    internal readonly List<Routine> routines = [];
+    // Sized up front: a pooled object's first routine then allocates nothing in play.
+    internal readonly List<Routine> routines = new(4);
     internal int frameSlot = -1;
     internal int physicsSlot = -1;
     internal bool created;
