@@ -182,7 +182,7 @@ public sealed class SoundOutput : IDisposable
         {
             // A track is megabytes: converting it here would stall this frame. It is converted
             // on the thread pool and counts as not ready until then.
-            if (task == null) converting[clip] = Task.Run(() => Pcm.ToInt16(clip.Samples));
+            if (task == null) converting[clip] = ConvertLater(clip);
             return false;
         }
         else
@@ -206,7 +206,7 @@ public sealed class SoundOutput : IDisposable
         if (!audio.Library.TryGet(name, out var clip) || effects.ContainsKey(clip) || !Playable(clip, name)) return;
         if (!converting.TryGetValue(clip, out var task))
         {
-            converting[clip] = Task.Run(() => Pcm.ToInt16(clip.Samples));
+            converting[clip] = ConvertLater(clip);
             return;
         }
 
@@ -214,6 +214,10 @@ public sealed class SoundOutput : IDisposable
         converting.Remove(clip);
         if (task.IsCompletedSuccessfully) Create(clip, task.Result);
     }
+
+    // A lambda in the callers would capture their clip variable, and C# allocates that capture
+    // on every call, not just when a conversion starts.
+    private static Task<byte[]> ConvertLater(AudioClip clip) => Task.Run(() => Pcm.ToInt16(clip.Samples));
 
     private bool Playable(AudioClip clip, string name)
     {
