@@ -59,6 +59,19 @@ public class InGameUiTests
         Assert.Equal([false, false, false, true], Panels());
     }
 
+    [Theory]
+    [InlineData(Status.ClearLevel, 3, "3面クリア\n新機能解除\n帰還します...")]
+    [InlineData(Status.ClearLastLevel, 11, "11面クリア\n帰還します...")]
+    [InlineData(Status.StepNextLv, 4, "4面クリア")]
+    public void Stage_ends_announce_the_cleared_stage_in_the_banner(Status status, int levelIndex, string text)
+    {
+        // The level index has already moved past the cleared stage, so it is the stage's number.
+        InGameManager.Instance!.LevelManager!.Level = levelIndex;
+        ui.UpdateUi(status);
+        Assert.Equal([true, false, false, false], Panels());
+        Assert.Equal(text, ui.centerTx!.Value);
+    }
+
     [Fact]
     public void Pausing_freezes_moving_things_and_the_distance_and_resuming_restores_them()
     {

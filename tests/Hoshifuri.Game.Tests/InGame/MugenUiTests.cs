@@ -56,6 +56,18 @@ public class MugenUiTests
     }
 
     [Fact]
+    public void An_endless_run_opens_with_its_banner_and_shows_nothing_for_a_step()
+    {
+        var ui = Enter(true);
+        ui.UpdateUi(InGameManager.Status.Open);
+        Assert.Equal("無限モード", ui.centerTx!.Value);
+        ui.UpdateUi(InGameManager.Status.Play);
+        ui.UpdateUi(InGameManager.Status.StepNextLv);
+        Assert.False(ui.resultUi!.ActiveSelf);
+        Assert.True(ui.playUi!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_cycle_banner_shows_for_120_frames()
     {
         var ui = Enter(true);
