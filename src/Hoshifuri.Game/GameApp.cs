@@ -59,6 +59,9 @@ public static class GameApp
         InGameManager.isSoonBoss = false;
         runtime.LoadSceneNow(options.StartScene);
         if (options.Stage is int stage) AppManager.Level = stage;
+
+        // The title screen starts the music; a run started from the command line skips it.
+        if (options.StartScene == InGameScene.NAME) AppManager.AudioManager?.PlayBgm(BgmIndex.InGame);
         return runtime;
     }
 

@@ -107,4 +107,15 @@ public class AudioManagerTests
         audio.Vibe();
         Assert.Equal(1, game.Runtime.VibrationCount);
     }
+
+    [Fact]
+    public void A_run_started_from_the_command_line_plays_the_in_game_track()
+    {
+        var run = new GameFixture(startScene: "InGame");
+        var audio = AppManager.AudioManager!;
+        Assert.Equal(BgmIndex.InGame, audio.currentBgm);
+        Assert.True(audio.bgmSources[(int)BgmIndex.InGame].IsPlaying);
+        run.Step(2);
+        Assert.True(audio.bgmSources[(int)BgmIndex.InGame].IsPlaying);
+    }
 }
