@@ -35,6 +35,7 @@ public sealed class AutoPilot : Behaviour
     private Threat[] threats = new Threat[64];
     private int threatCount;
     private Player? player;
+    private InGameManager? run;
     private bool down;
     private Vector2 pointer;
     private bool regrip;
@@ -76,6 +77,14 @@ public sealed class AutoPilot : Behaviour
         {
             Release();
             return;
+        }
+
+        if (manager != run)
+        {
+            // A new run: the last one's colliders are gone with its scene.
+            run = manager;
+            seen.Clear();
+            player = null;
         }
 
         if (manager.uiController?.freezeAlert is { ActiveInHierarchy: true })
