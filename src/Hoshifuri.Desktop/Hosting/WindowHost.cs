@@ -83,7 +83,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        renderer = new Renderer(GraphicsDevice, session.ContentDirectory, runtime.Log);
+        var cache = session.DataDirectory == null ? null : Path.Combine(session.DataDirectory, "cache");
+        renderer = new Renderer(GraphicsDevice, session.ContentDirectory, runtime.Log, cache);
         SyncScreen(force: true);
         renderer.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
         Sound = SoundOutput.Open(runtime.Log);

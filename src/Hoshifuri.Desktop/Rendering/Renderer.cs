@@ -19,13 +19,15 @@ public sealed class Renderer : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
 
-    public Renderer(GraphicsDevice device, string contentDirectory, Log log)
+    /// cacheDirectory: where the rasterised atlas is kept between runs; null keeps nothing.
+    public Renderer(GraphicsDevice device, string contentDirectory, Log log, string? cacheDirectory = null)
     {
         this.device = device;
         batch = new SpriteBatch(device);
         pixel = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         pixel.SetData([XnaColor.White]);
-        Atlas = new SpriteAtlas(device, Path.Combine(contentDirectory, "sprites"), log);
+        var cache = cacheDirectory == null ? null : new AtlasCache(cacheDirectory, log);
+        Atlas = new SpriteAtlas(device, Path.Combine(contentDirectory, "sprites"), log, cache);
         Text = TextRenderer.Load(Path.Combine(contentDirectory, "fonts", "MTLc3m.ttf"));
         world = new WorldRenderer(batch, Atlas);
         ui = new UiRenderer(device, batch, Atlas, Text);

@@ -3,9 +3,10 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Hoshifuri.Desktop.Rendering;
 
-/// The sprite atlas on the GPU. It is built on a worker thread and swapped in when ready; until the
-/// first one arrives, sprites draw nothing. A resize asks for a sharper or smaller one.
-public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, Log log) : IDisposable
+/// The sprite atlas on the GPU. It is built on a worker thread (or read back from the cache) and
+/// swapped in when ready; until the first one arrives, sprites draw nothing. A resize asks for a
+/// sharper or smaller one.
+public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, Log log, AtlasCache? cache = null) : IDisposable
 {
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private IReadOnlyDictionary<string, AtlasRegion> regions = new Dictionary<string, AtlasRegion>();
@@ -19,6 +20,9 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
 
     /// Milliseconds the last build took on its worker (written there, read after it completed).
     public long LastBuildMs { get; private set; }
+
+    /// Whether the last build came from the cache (written on the worker, read after it completed).
+    public bool LastFromCache { get; private set; }
 
     public void Request(RasterScales scales)
     {
@@ -40,7 +44,8 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
         Texture = texture;
         regions = image.Regions;
         Scales = buildingScales;
-        log.Info($"sprite atlas {image.Width}x{image.Height} with {image.Regions.Count} sprites rasterised in {LastBuildMs} ms");
+        var how = LastFromCache ? "read from the cache" : "rasterised";
+        log.Info($"sprite atlas {image.Width}x{image.Height} with {image.Regions.Count} sprites {how} in {LastBuildMs} ms");
         StartIfIdle();
     }
 
@@ -61,11 +66,17 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
         if (scales == Scales) return;
         buildingScales = scales;
         var dir = spritesDirectory;
+        var keep = cache;
         building = Task.Run(() =>
         {
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            var image = AtlasBuilder.Build(dir, scales);
+            var key = keep != null && Directory.Exists(dir) ? AtlasCache.KeyOf(dir, scales) : null;
+            var cached = key != null ? keep!.TryLoad(key) : null;
+            var image = cached ?? AtlasBuilder.Build(dir, scales);
+            LastFromCache = cached != null;
             LastBuildMs = (long)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            // Written after the upload has what it needs; a slow disk must not hold the sprites back.
+            if (key != null && cached == null) _ = Task.Run(() => keep!.Save(key, image));
             return image;
         });
     }

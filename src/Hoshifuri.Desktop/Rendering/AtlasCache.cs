@@ -1,0 +1,139 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using Hoshifuri.Engine.Diagnostics;
+
+namespace Hoshifuri.Desktop.Rendering;
+
+/// Keeps the last rasterised atlas in the data dir, so a later start at the same window scale
+/// skips the SVG work and has its sprites on screen within a few frames. The file carries a key
+/// made of the sprites' bytes and the scales; anything that does not match or does not read
+/// back whole is ignored and the atlas is rasterised again.
+public sealed class AtlasCache(string directory, Log log)
+{
+    public const string FILE_NAME = "atlas.bin";
+
+    private const int MAGIC = 0x4B415348;
+    private const int FORMAT = 1;
+    private const int MAX_SIDE = AtlasBuilder.MAX_SIDE;
+    private const int MAX_REGIONS = 4096;
+
+    private int saveFailures;
+
+    public string Path => System.IO.Path.Combine(directory, FILE_NAME);
+
+    /// A digest of every sprite file (name and bytes) and the scales they are drawn at.
+    public static byte[] KeyOf(string spritesDirectory, RasterScales scales)
+    {
+        var files = Directory.GetFiles(spritesDirectory, "*.svg");
+        Array.Sort(files, StringComparer.Ordinal);
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Span<byte> number = stackalloc byte[4];
+        foreach (var f in new[] { FORMAT, BitConverter.SingleToInt32Bits(scales.World), BitConverter.SingleToInt32Bits(scales.Ui), BitConverter.SingleToInt32Bits(scales.Fx) })
+        {
+            BitConverter.TryWriteBytes(number, f);
+            hash.AppendData(number);
+        }
+
+        foreach (var file in files)
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(System.IO.Path.GetFileName(file)));
+            var bytes = File.ReadAllBytes(file);
+            BitConverter.TryWriteBytes(number, bytes.Length);
+            hash.AppendData(number);
+            hash.AppendData(bytes);
+        }
+
+        return hash.GetHashAndReset();
+    }
+
+    /// The cached atlas for this key, or null (no file, another key, or a damaged file).
+    public AtlasImage? TryLoad(byte[] key)
+    {
+        if (!File.Exists(Path)) return null;
+        try
+        {
+            using var stream = File.OpenRead(Path);
+            using var reader = new BinaryReader(stream, Encoding.UTF8);
+            if (reader.ReadInt32() != MAGIC || reader.ReadInt32() != FORMAT) return Damaged("not an atlas cache");
+            if (!reader.ReadBytes(key.Length).AsSpan().SequenceEqual(key)) return null; // sprites or scale changed
+            int width = reader.ReadInt32(), height = reader.ReadInt32(), count = reader.ReadInt32();
+            if (width is < 1 or > MAX_SIDE || height is < 1 or > MAX_SIDE || count is < 0 or > MAX_REGIONS) return Damaged("bad size");
+            var regions = new Dictionary<string, AtlasRegion>(count, StringComparer.Ordinal);
+            for (var i = 0; i < count; i++)
+            {
+                var name = reader.ReadString();
+                var r = new AtlasRegion(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(),
+                    reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), (SpriteKind)reader.ReadInt32());
+                if (r.X < 0 || r.Y < 0 || r.Width < 1 || r.Height < 1 || r.X + r.Width > width || r.Y + r.Height > height
+                    || !Enum.IsDefined(r.Kind) || !float.IsFinite(r.Scale) || r.Scale <= 0f)
+                    return Damaged($"bad region '{name}'");
+                regions[name] = r;
+            }
+
+            var pixels = new byte[width * height * 4];
+            using (var inflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true)) inflate.ReadExactly(pixels);
+            return new AtlasImage(width, height, pixels, regions);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        {
+            return Damaged(e.Message);
+        }
+    }
+
+    /// Writes the atlas beside the old one and swaps it in, so a crash never leaves half a file.
+    public void Save(byte[] key, AtlasImage image)
+    {
+        var temp = Path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(directory);
+            using (var stream = File.Create(temp))
+            using (var writer = new BinaryWriter(stream, Encoding.UTF8))
+            {
+                writer.Write(MAGIC);
+                writer.Write(FORMAT);
+                writer.Write(key);
+                writer.Write(image.Width);
+                writer.Write(image.Height);
+                writer.Write(image.Regions.Count);
+                foreach (var (name, r) in image.Regions)
+                {
+                    writer.Write(name);
+                    writer.Write(r.X);
+                    writer.Write(r.Y);
+                    writer.Write(r.Width);
+                    writer.Write(r.Height);
+                    writer.Write(r.SourceWidth);
+                    writer.Write(r.SourceHeight);
+                    writer.Write(r.Scale);
+                    writer.Write((int)r.Kind);
+                }
+
+                writer.Flush();
+                using (var deflate = new DeflateStream(stream, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(image.Pixels);
+            }
+
+            File.Move(temp, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a slower next start is lost; say so once.
+            if (saveFailures++ == 0) log.Warning($"{Path}: cannot keep the sprite atlas ({e.Message})");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (IOException)
+            {
+                // Left for the next save to overwrite.
+            }
+        }
+    }
+
+    private AtlasImage? Damaged(string why)
+    {
+        log.Warning($"{Path}: sprite atlas cache unreadable ({why}); rasterising again");
+        return null;
+    }
+}

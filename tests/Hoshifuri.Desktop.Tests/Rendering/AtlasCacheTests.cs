@@ -1,0 +1,89 @@
+using Hoshifuri.Desktop.Rendering;
+using Hoshifuri.Desktop.Tests.Support;
+using Hoshifuri.Engine.Diagnostics;
+
+namespace Hoshifuri.Desktop.Tests.Rendering;
+
+public sealed class AtlasCacheTests : IDisposable
+{
+    private static readonly RasterScales scales = new(0.96f, 0.5f, 2f);
+
+    private readonly TempDir temp = new();
+    private readonly MemoryLog lines = new();
+    private readonly Log log = new(() => 0);
+    private readonly string sprites;
+    private readonly AtlasCache cache;
+
+    public AtlasCacheTests()
+    {
+        lines.Attach(log);
+        sprites = System.IO.Path.Combine(temp.Path, "sprites");
+        temp.File("sprites/a.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"20\"><rect width=\"40\" height=\"20\" fill=\"#ff8800\"/></svg>");
+        temp.File("sprites/ui_b.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"30\" height=\"30\"><circle cx=\"15\" cy=\"15\" r=\"12\" fill=\"#35d6ff\"/></svg>");
+        cache = new AtlasCache(System.IO.Path.Combine(temp.Path, "cache"), log);
+    }
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public void A_saved_atlas_reads_back_the_same()
+    {
+        var built = AtlasBuilder.Build(sprites, scales);
+        var key = AtlasCache.KeyOf(sprites, scales);
+        cache.Save(key, built);
+
+        var read = cache.TryLoad(key);
+        Assert.NotNull(read);
+        Assert.Equal((built.Width, built.Height), (read.Width, read.Height));
+        Assert.Equal(built.Pixels, read.Pixels);
+        Assert.Equal(built.Regions.OrderBy(r => r.Key), read.Regions.OrderBy(r => r.Key));
+        Assert.Empty(lines.Lines);
+    }
+
+    [Fact]
+    public void Another_scale_or_a_changed_sprite_misses_the_cache_quietly()
+    {
+        var key = AtlasCache.KeyOf(sprites, scales);
+        cache.Save(key, AtlasBuilder.Build(sprites, scales));
+
+        Assert.Null(cache.TryLoad(AtlasCache.KeyOf(sprites, scales.Times(2f))));
+        temp.File("sprites/a.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"20\"><rect width=\"40\" height=\"20\" fill=\"#0088ff\"/></svg>");
+        Assert.NotEqual(key, AtlasCache.KeyOf(sprites, scales));
+        Assert.Null(cache.TryLoad(AtlasCache.KeyOf(sprites, scales)));
+        Assert.Empty(lines.Lines);
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("garbage")]
+    [InlineData("empty")]
+    public void A_damaged_cache_is_ignored_with_one_line(string damage)
+    {
+        var key = AtlasCache.KeyOf(sprites, scales);
+        cache.Save(key, AtlasBuilder.Build(sprites, scales));
+        var bytes = File.ReadAllBytes(cache.Path);
+        File.WriteAllBytes(cache.Path, damage switch
+        {
+            "truncated" => bytes[..(bytes.Length / 2)],
+            "garbage" => [.. bytes[..4], .. Enumerable.Repeat((byte)0x5A, 200)],
+            _ => [],
+        });
+
+        Assert.Null(cache.TryLoad(key));
+        Assert.Single(lines.Lines);
+        Assert.Contains("rasterising again", lines.Lines[0]);
+    }
+
+    [Fact]
+    public void A_cache_that_cannot_be_written_is_reported_once()
+    {
+        // A file where the cache folder should be.
+        var blocked = new AtlasCache(temp.File("cache-blocked", "not a folder"), log);
+        var image = AtlasBuilder.Build(sprites, scales);
+        var key = AtlasCache.KeyOf(sprites, scales);
+        blocked.Save(key, image);
+        blocked.Save(key, image);
+        Assert.Single(lines.Lines);
+        Assert.Null(blocked.TryLoad(key));
+    }
+}
