@@ -15,7 +15,7 @@ public sealed class TextResources(string directory)
     public string PathOf(string name)
     {
         if (!IsPlainName(name)) throw new ContentException($"'{name}' is not a valid text resource name");
-        return Find(name) ?? throw new ContentException($"text resource '{name}' not found in {Directory}");
+        return Find(name) ?? throw new ContentException($"{Path.Combine(Directory, name + extensions[0])}: text resource '{name}' not found (nor {name}{extensions[1]})");
     }
 
     private string? Find(string name)
