@@ -192,6 +192,7 @@ public sealed class AutoPilot : Behaviour
         // Whatever can touch the ship lives on the enemy layer: enemies, their shots, boss parts.
         var physics = Runtime.Physics;
         var count = physics.ColliderCount(GameConst.LAYER_ENEMY);
+        var frame = Runtime.Clock.FrameCount;
         for (var i = 0; i < count; i++)
         {
             var collider = physics.Collider(GameConst.LAYER_ENEMY, i);
@@ -199,7 +200,6 @@ public sealed class AutoPilot : Behaviour
             var bounds = collider.Bounds;
             var centre = bounds.Center;
             var half = bounds.Size * 0.5f;
-            var frame = Runtime.Clock.FrameCount;
             var velocity = seen.TryGetValue(collider, out var last) && last.Frame == frame - 1
                 ? (centre - last.Centre) / FRAME
                 : collider.SceneObject.GetComponentInParent<Body>() is { } body ? body.Velocity : Vector2.Zero;

@@ -27,18 +27,18 @@ public sealed class CsvSheet
     /// Loads a sheet from the game's text resources ("Enemy" is content/data/Enemy.csv).
     public static CsvSheet Load(string name)
     {
-        var resources = GameContext.Runtime.Text;
+        var path = GameContext.Runtime.Text.PathOf(name);
         string text;
         try
         {
-            text = resources.Load(name);
+            text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException($"{name}.csv: cannot be read ({e.Message})", e);
+            throw new ContentException($"{Path.GetFileName(path)}: cannot be read ({e.Message})", e);
         }
 
-        return new CsvSheet(Path.GetFileName(resources.PathOf(name)), text);
+        return new CsvSheet(Path.GetFileName(path), text);
     }
 
     public int CellCount(int line) => rows[line].Length;

@@ -1,5 +1,6 @@
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Data;
+using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
 
@@ -36,7 +37,7 @@ public sealed class WeaponDataProvider
 #pragma warning restore IDE1006
 
     public WeaponDataProvider()
-        : this(CsvSheet.Load(RESOURCE), LevelManager.GetLevelExp)
+        : this(CsvSheet.Load(RESOURCE), StageExpFrom(CsvSheet.Load(EnemyDataProvider.RESOURCE)))
     {
     }
 
@@ -69,13 +70,16 @@ public sealed class WeaponDataProvider
     public static void Validate()
     {
         var sheet = CsvSheet.Load(RESOURCE);
-        var provider = new WeaponDataProvider(sheet, LevelManager.GetLevelExp);
+        var provider = new WeaponDataProvider(sheet, StageExpFrom(CsvSheet.Load(EnemyDataProvider.RESOURCE)));
         foreach (var row in NEEDED_ROWS)
         {
             if (provider.weaponDatas[(int)row] == null)
                 throw new Engine.Content.ContentException($"{sheet.FileName}: no row for weapon {(int)row} ({row})");
         }
     }
+
+    // The ten stage values read one enemy sheet, not one each.
+    private static Func<int, int> StageExpFrom(CsvSheet enemySheet) => level => LevelManager.GetLevelExp(level, enemySheet);
 
     public static string GetWeaponName(LevelWeaponType type)
     {
