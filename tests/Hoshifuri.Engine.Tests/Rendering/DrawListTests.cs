@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Engine.Tests.Support;
+using static Hoshifuri.Engine.Tests.Support.UiTree;
 using Hoshifuri.Engine.UI;
 
 namespace Hoshifuri.Engine.Tests.Rendering;
@@ -17,16 +18,6 @@ public class DrawListTests
         world.Add(name, c);
         return c;
     }
-
-    private static SceneObject Child(SceneObject parent, string name, UiRect rect, params Component[] components)
-    {
-        var o = parent.AddChild(new SceneObject(name));
-        o.Add(rect);
-        foreach (var c in components) o.Add(c);
-        return o;
-    }
-
-    private static UiRect Box(float x, float y, float w, float h) => UiRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
 
     private List<string> Drawn()
     {

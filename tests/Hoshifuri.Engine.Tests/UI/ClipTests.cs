@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Engine.Tests.Support;
+using static Hoshifuri.Engine.Tests.Support.UiTree;
 using Hoshifuri.Engine.UI;
 
 namespace Hoshifuri.Engine.Tests.UI;
@@ -16,16 +17,6 @@ public class ClipTests
         world.Runtime.Screen.Resize(1080, 1920); // one pixel per canvas unit
         canvas = world.Add("canvas", new Canvas());
     }
-
-    private static SceneObject Child(SceneObject parent, string name, UiRect rect, params Component[] components)
-    {
-        var o = parent.AddChild(new SceneObject(name));
-        o.Add(rect);
-        foreach (var c in components) o.Add(c);
-        return o;
-    }
-
-    private static UiRect Box(float x, float y, float w, float h) => UiRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(w, h), Vector2.Zero);
 
     private Component? At(float x, float canvasY) => world.Runtime.Ui.ElementAt(new Vector2(x, 1920 - canvasY));
 
