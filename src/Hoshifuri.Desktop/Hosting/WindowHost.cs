@@ -118,6 +118,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             var screen = runtime.Screen;
             var (down, position) = pointer.Map(devices.Raw, screen.Width, screen.Height, FieldBand.Of(screen.Width, screen.Height).Width, runtime.Clock.DeltaTime);
             runtime.Input.Feed(down, position);
+            runtime.Input.FeedWheel(devices.Raw.Wheel);
         }
 
         var t0 = Stopwatch.GetTimestamp();
