@@ -75,15 +75,6 @@ public sealed class ClipStack : IDisposable
         device.ScissorRectangle = clip >= 0 ? Pixels(clips[clip].Bounds) : device.Viewport.Bounds;
     }
 
-    /// Leaves every clip; the stencil is cleared for the next frame's first ellipse.
-    public void Reset()
-    {
-        if (depth > 0) device.Clear(ClearOptions.Stencil, XnaColor.Transparent, 0f, 0);
-        depth = 0;
-        applied = -1;
-        device.ScissorRectangle = device.Viewport.Bounds;
-    }
-
     public void Dispose()
     {
         fanEffect.Dispose();

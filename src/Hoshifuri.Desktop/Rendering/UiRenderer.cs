@@ -40,7 +40,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// Starts the UI batch the way every UI draw expects it, inside the current clip.
-    public void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, clips.DepthStencil, clips.Rasterizer);
+    private void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, clips.DepthStencil, clips.Rasterizer);
 
     public void Draw(GameRuntime runtime)
     {
@@ -66,7 +66,8 @@ public sealed class UiRenderer : IDisposable
         }
 
         batch.End();
-        clips.Reset();
+        // Leaving every clip takes the ellipses out of the stencil again.
+        if (active != -1) clips.Apply(list.Clips, -1);
     }
 
     public void Dispose()
