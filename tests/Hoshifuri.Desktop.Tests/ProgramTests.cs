@@ -21,6 +21,7 @@ public sealed class ProgramTests : IDisposable
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "x")]
+    [InlineData("--weapons", "12")]
     [InlineData("--headless", "--sound-check", "a.wav")]
     public void Bad_usage_prints_the_usage_to_stderr_and_exits_2(params string[] args)
     {
