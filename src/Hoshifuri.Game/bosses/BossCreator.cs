@@ -30,6 +30,7 @@ public class BossCreator : Behaviour
         var table = LevelManager?.EnemyDataProvider;
         if (table != null) boss.SetMaxHp(table.GetLevelHp(EnemyType.Boss));
         boss.Active(new Vector3(0f, WorldSize.LimitTY, 0f), new Vector3(0f, 0.5f * WorldSize.LimitTY, 0f), false);
+        Log.Info($"boss {param} comes in with {boss.maxHp} hit points");
     }
 
     private Boss? Clone(int param)
