@@ -3,7 +3,6 @@ using Hoshifuri.Engine.Core;
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Enemies;
-using Hoshifuri.Game.InGame;
 
 namespace Hoshifuri.Game.Weapons.EnemyWeapons;
 
@@ -26,7 +25,7 @@ public sealed class EnemyMissileWeapon : EnemyWeapon
     public override void Shot()
     {
         count++;
-        var ship = ShipPosition();
+        var ship = ToPlayerBullet.ShipPosition(Transform.Position);
         if (count < 3)
         {
             Shot(ship);
@@ -77,7 +76,4 @@ public sealed class EnemyMissileWeapon : EnemyWeapon
         bomb.Transform.Position = position;
         bomb.Active();
     }
-
-    private Vector3 ShipPosition() =>
-        InGameManager.Instance?.Player is { } player ? player.Transform.Position : Transform.Position - Vector3.UnitY;
 }
