@@ -28,7 +28,7 @@ public static class BossTemplates
         var root = new SceneObject("PlaceholderBoss") { Tag = GameConst.TAG_ENEMY, Layer = GameConst.LAYER_ENEMY };
         root.Add(new Body { Mass = 10f });
         root.Add(new BoxCollider { Size = new Vector2(1.9f, 1.5f) });
-        var boss = root.Add(new PlaceholderBoss { isRedBlink = false });
+        var boss = root.Add(new PlaceholderBoss());
         boss.spriteRenderer = Picture(root, "boss_generic_core", ORDER + 1, Vector3.Zero, false);
 
         // The main gun first: the stop-and-shoot movement takes the first hand-fired weapon.

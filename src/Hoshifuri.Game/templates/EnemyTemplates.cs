@@ -103,7 +103,7 @@ public static class EnemyTemplates
     {
         var root = EnemyRoot("ToPointBullet", "", new Vector2(0.2f, 0.26f), mass: 0.3f);
         var enemy = root.Add(new ToPointBullet { speed = 100f });
-        enemy.spriteRenderer = Picture(root, "shot_enemy_missile", SHOT_ORDER, 1f, 180f);
+        enemy.spriteRenderer = Picture(root, "shot_enemy_missile", SHOT_ORDER, 1.25f, 180f);
         return root;
     });
 

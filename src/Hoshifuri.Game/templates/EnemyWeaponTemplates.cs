@@ -42,7 +42,7 @@ public static class EnemyWeaponTemplates
     {
         var root = ShotRoot("EnemyMoonBullet", new Vector2(0.3f, 0.3f), 0.35f);
         var moon = root.Add(new EnemyMoonBullet { speed = 100f });
-        moon.spriteRenderer = Picture(root, "shot_enemy_crescent", 1f, 0f);
+        moon.spriteRenderer = Picture(root, "shot_enemy_crescent", 1.2f, 0f);
         return root;
     });
 
