@@ -46,6 +46,14 @@ public class EnemyWeaponTests
         Assert.InRange(frames[0], 30, 31);
         Assert.All(frames.Zip(frames.Skip(1)), p => Assert.InRange(p.Second - p.First, 30, 31));
 
+        // Paused, the timer stands.
+        auto.SetStop(true);
+        var fired = auto.bullets.Count(b => b.IsActive);
+        var time = auto.intTime;
+        arena.Step(100);
+        Assert.Equal(time, auto.intTime);
+        Assert.True(auto.bullets.Count(b => b.IsActive) <= fired);
+
         hand.Shot();
         var shot = Assert.Single(Live(hand));
         Assert.Equal(new Vector3(0f, 3f, 0f), shot.Transform.Position);
