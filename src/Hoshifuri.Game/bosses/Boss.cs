@@ -35,8 +35,12 @@ public class Boss : ShooterEnemy
     public ABossMove? bossMove;
     public float lifeCount;
 
+    /// Blinks, resets and darkens every picture of the boss's tree, not only its own.
+    public bool isTintAllParts;
+
     private readonly BossMovePool moves = new();
     private readonly List<EnemyWeapon> weapons = new(8);
+    private readonly List<BoxCollider> colliders = new(8);
     private bool isDying;
 
     public float HpRatio => maxHp == 0 ? 0f : (float)hp / maxHp;
@@ -107,10 +111,21 @@ public class Boss : ShooterEnemy
     /// Half-size of the explosion area for a boss without a collider of its own.
     public virtual Vector2 ExplosionAreaWithoutCollider => Vector2.Zero;
 
-    /// The darkening of the destruction sequence; a boss of several pictures tints them all.
-    public virtual void TintForDestruction(Color color)
+    /// The darkening of the destruction sequence.
+    public virtual void TintForDestruction(Color color) => ShowColor(color);
+
+    public override void ShowColor(Color color)
     {
-        if (spriteRenderer != null) spriteRenderer.Color = color;
+        if (isTintAllParts) TreeTint.Apply(SceneObject, color);
+        else base.ShowColor(color);
+    }
+
+    /// For bosses of several parts: every trigger of the tree, the parts' included.
+    protected void SetEnabledAllColliders(bool isEnable)
+    {
+        colliders.Clear();
+        SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+        for (var i = 0; i < colliders.Count; i++) colliders[i].Enabled = isEnable;
     }
 
     /// Refreshes the endless life panel at most once every twenty frames of play.

@@ -1,23 +1,20 @@
-using Hoshifuri.Engine.Physics;
-using Hoshifuri.Engine.Rendering;
-
 namespace Hoshifuri.Game.Bosses;
 
 /// A plain boss for the stages whose own boss is not built yet: it sweeps from side to side
 /// firing its pods' aimed shots, and every few seconds stops to fire its main gun twice. Its
-/// core and both pods take hits.
+/// core and both pods take hits, and blink together.
 public sealed class PlaceholderBoss : Boss
 {
     /// Seconds of sweeping between two stops.
     public float sweepTime = 4f;
 
-    private readonly List<BoxCollider> colliders = new(4);
     private float swept;
+
+    public PlaceholderBoss() => isTintAllParts = true;
 
     public override void Active(System.Numerics.Vector3 startPos, System.Numerics.Vector3 endPos, bool isNeedDestroy)
     {
         base.Active(startPos, endPos, isNeedDestroy);
-        TreeTint.Apply(SceneObject, Color.White);
         SetWeaponsAuto(false);
         swept = 0f;
         ChangeMovement(Movement.Side);
@@ -47,12 +44,5 @@ public sealed class PlaceholderBoss : Boss
         if (currentMovement == Movement.WaitAndShot) ChangeMovement(Movement.Side);
     }
 
-    public override void SetEnabledCollider(bool isEnable)
-    {
-        colliders.Clear();
-        SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
-        for (var i = 0; i < colliders.Count; i++) colliders[i].Enabled = isEnable;
-    }
-
-    public override void TintForDestruction(Color color) => TreeTint.Apply(SceneObject, color);
+    public override void SetEnabledCollider(bool isEnable) => SetEnabledAllColliders(isEnable);
 }

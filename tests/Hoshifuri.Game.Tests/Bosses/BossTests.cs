@@ -174,4 +174,21 @@ public class BossTests
         field.Step();
         Assert.Equal(0f, boss.lifeCount);
     }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hit_blinks_the_boss_and_with_all_parts_tinted_every_part_with_it_for_six_frames(bool allParts)
+    {
+        var field = new BossField();
+        var boss = field.SpawnAndGlide();
+        boss.isTintAllParts = allParts;
+        var part = boss.SceneObject.FindChild("PartL")!.GetComponent<Hoshifuri.Engine.Rendering.SpriteRenderer>()!;
+        field.Run.Shoot(boss.Transform.Position, damage: 1);
+        field.Step();
+        Assert.Equal(boss.BlinkColor, boss.spriteRenderer!.Color);
+        Assert.Equal(allParts ? boss.BlinkColor : Hoshifuri.Engine.Rendering.Color.White, part.Color);
+        field.Step(Enemy.BLINK_FRAMES);
+        Assert.Equal(Hoshifuri.Engine.Rendering.Color.White, boss.spriteRenderer.Color);
+        Assert.Equal(Hoshifuri.Engine.Rendering.Color.White, part.Color);
+    }
 }

@@ -23,10 +23,7 @@ internal sealed class TestBoss : Boss
         if (next != Movement.None) ChangeMovement(next);
     }
 
-    public override void SetEnabledCollider(bool isEnable)
-    {
-        foreach (var c in Colliders) c.Enabled = isEnable;
-    }
+    public override void SetEnabledCollider(bool isEnable) => SetEnabledAllColliders(isEnable);
 
     public List<BoxCollider> Colliders
     {
