@@ -66,6 +66,7 @@ public sealed class SplashManager : Behaviour
             return;
         }
 
+        canvas.ScaleFactor = canvasScale;
         // World-like positions of the logo's pieces are the canvas's pixels at this scale.
         var world = canvas.SceneObject.GetComponent<WorldCanvas>() ?? canvas.SceneObject.Add(new WorldCanvas());
         world.UnitScale = canvasScale;

@@ -21,9 +21,8 @@ public static class SplashTemplate
     public const float SATELLITE_RADIUS = 330f;
     public const int END_DOTS_PER_BURST = 4;
 
-    /// Until the engine clips children to a circle, the globe's surface is hidden outside the
-    /// disc by a cover in the backdrop's colour with a round hole.
-    public const bool COVER_GLOBE = true;
+    /// The sea disc's diameter in the globe's picture; the surface shows only inside it.
+    public const float SEA_SIZE = 552f;
 
     public static readonly Vector2 globeCentre = new(0f, 0f);
 
@@ -63,9 +62,9 @@ public static class SplashTemplate
         var size = new Vector2(GLOBE_SIZE, GLOBE_SIZE);
         var earth = Piece(canvas, "Earth", globeCentre, size, "ui_splash_globe");
         // The surface starts left of centre and scrolls right for the globe's whole show.
-        var mask = Piece(earth, "Mask", Vector2.Zero, size, null);
+        var mask = Piece(earth, "Mask", Vector2.Zero, new Vector2(SEA_SIZE, SEA_SIZE), null);
+        mask.Add(new Clip(ClipShape.Ellipse));
         var surface = Piece(mask, "Surface", new Vector2(-130f, 0f), new Vector2(1200f, 560f), "ui_splash_globe_surface");
-        if (COVER_GLOBE) Piece(earth, "Cover", Vector2.Zero, new Vector2(1800f, 600f), "ui_splash_globe_cover");
         Piece(earth, "Shade", Vector2.Zero, size, "ui_splash_globe_shade");
         Piece(earth, "Halo", Vector2.Zero, new Vector2(700f, 700f), "ui_splash_globe_halo");
         earth.Add(new SplashEarth { inside = surface });
