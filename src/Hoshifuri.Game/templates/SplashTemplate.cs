@@ -50,7 +50,7 @@ public static class SplashTemplate
         var dotGroup = Piece(canvas, "DotsToFont", globeCentre, Vector2.Zero, null);
         var dotsTo = dotGroup.Add(new DotToFontController());
         var dots = new SplashDot[4];
-        for (var i = 0; i < dots.Length; i++) dots[i] = Piece(dotGroup, "Dot" + i, Vector2.Zero, new Vector2(48f, 48f), "ui_splash_dot").Add(new SplashDot());
+        for (var i = 0; i < dots.Length; i++) dots[i] = Piece(dotGroup, "Dot" + i, Vector2.Zero, new Vector2(60f, 60f), "ui_splash_dot").Add(new SplashDot());
         dotsTo.dots = dots;
 
         Piece(canvas, "DotsFromFont", Vector2.Zero, Vector2.Zero, null).Add(new DotFromFontController { endDotOriginal = endDots });
@@ -94,7 +94,7 @@ public static class SplashTemplate
         root.Add(Centre(Vector2.Zero, Vector2.Zero));
         var controller = root.Add(new SplashEndDotController());
         var dots = new SplashEndDot[END_DOTS_PER_BURST];
-        for (var j = 0; j < dots.Length; j++) dots[j] = Piece(root, "EndDot" + j, Vector2.Zero, new Vector2(24f, 24f), "ui_splash_end_dot").Add(new SplashEndDot());
+        for (var j = 0; j < dots.Length; j++) dots[j] = Piece(root, "EndDot" + j, Vector2.Zero, new Vector2(36f, 36f), "ui_splash_end_dot").Add(new SplashEndDot());
         controller.endDots = dots;
         return root;
     }

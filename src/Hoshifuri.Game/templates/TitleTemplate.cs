@@ -23,7 +23,7 @@ public static class TitleTemplate
         root.Add(new Canvas { SortOrder = 10 });
         var title = root.Add(new TitleManager { skyParticle = sky });
 
-        var logo = Node(root, "Logo", Centered(0f, -440f, 1000f, 560f));
+        var logo = Node(root, "Logo", Centered(0f, -430f, 920f, 515f));
         title.logo = logo.Add(new Image("ui_title_logo"));
 
         Button(root, "StartBtn", Centered(0f, 250f, buttonSize.X, buttonSize.Y), START_LABEL, title.OnStart, 72f);
