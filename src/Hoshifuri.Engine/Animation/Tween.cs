@@ -35,12 +35,6 @@ public sealed class Tween : IEnumerator
     /// The last count; progress is count / Frames.
     public int Frames { get; private set; }
 
-    /// The first count applied: 0, or 1 when the start value is skipped.
-    public int FirstCount => first;
-
-    /// The count the next step applies; past Frames once the tween has run.
-    public int NextCount => next;
-
     public bool IsDone => next > Frames;
 
     object? IEnumerator.Current => null;

@@ -55,9 +55,6 @@ public static class CanvasSpace
         rect.AnchoredPosition += new Vector2(d.X, -d.Y);
     }
 
-    /// World-like units per canvas unit for this element.
-    public static float UnitScaleOf(UiRect rect) => CanvasOf(rect).Scale;
-
     private static (Canvas? Canvas, float Scale) CanvasOf(UiRect rect)
     {
         for (SceneObject? o = rect.SceneObject; o != null; o = o.Parent)

@@ -69,12 +69,15 @@ public sealed class SplashRun
         }
     }
 
-    public void RunToEnd()
+    /// Runs until the scene changes; a hook or routine that threw fails the run.
+    public void RunToEnd(int errorsExpected = 0)
     {
         while (Step())
         {
             if (Frame > 2000) throw new InvalidOperationException("the splash never ended");
         }
+
+        Assert.Equal(errorsExpected, Game.Runtime.Log.ErrorCount);
     }
 
     private void Mark(ref int? at, bool seen)

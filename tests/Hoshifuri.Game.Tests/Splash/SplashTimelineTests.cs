@@ -40,6 +40,16 @@ public class SplashTimelineTests
     }
 
     [Fact]
+    public void A_splash_that_lacks_a_piece_says_so_and_still_ends_on_the_title()
+    {
+        var run = new SplashRun();
+        run.Glyphs[0].SceneObject.SetActive(false);
+        run.RunToEnd(errorsExpected: 1);
+        Assert.True(run.Game.Log.Contains("the splash has no SplashGlyph1"));
+        Assert.Equal("Title", run.SceneName);
+    }
+
+    [Fact]
     public void Asking_twice_for_the_next_scene_changes_it_once()
     {
         var run = new SplashRun();
