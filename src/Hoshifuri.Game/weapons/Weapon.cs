@@ -15,6 +15,11 @@ public abstract class Weapon : StoppableBehaviour
     public int damage;
     public int scaleLv;
 
+    public int ShotsFired { get; private set; }
+    public long DamageDealt { get; private set; }
+    public void CountShot() => ShotsFired++;
+    public void CountDamage(int amount) => DamageDealt += amount;
+
     /// Available (level above 0) and switched on.
     public bool IsActive => lv > 0 && SceneObject.ActiveSelf;
 
