@@ -46,11 +46,11 @@ public sealed class StageField
         return n;
     }
 
-    /// Instances held by the enemy, shot, bullet and effect pools, to tell when one grew.
+    /// Instances held by the enemy, shot, bullet, effect and routine pools, to tell when one grew.
     public int Pooled()
     {
         var l = Levels;
-        var n = l.MeteoriteCreator!.pool.Count + l.ZyakoCreator!.pool.Count;
+        var n = l.MeteoriteCreator!.pool.Count + l.ZyakoCreator!.pool.Count + Runtime.RoutinesCreated;
         if (l.SyakoCreator is { } syako) n += syako.pool.Count + syako.bulletPool.Count;
         if (l.CarGarageCreator is { } car) n += car.pool.Count + car.bulletPool.Count;
         var effects = InGameManager.Instance!.EffectManager!;
