@@ -65,14 +65,16 @@ public static class LateWeaponTemplates
         return o;
     });
 
-    /// A burning meteorite: 420 / 60 / 1 = 7 units a second upward, through everything in its way.
+    /// A burning meteorite: 600 / 60 / 1 = 10 units a second upward, through everything in its
+    /// way. The picture is drawn at about a third of its size, so that the level's growth (five times
+    /// at level 11) leaves the field readable.
     public static readonly Template BurningMeteorite = new("FireMeteoriteBullet", () =>
     {
-        var o = Root("FireMeteoriteBullet", mass: 1f, new Vector2(0.6f, 0.6f));
+        var o = Root("FireMeteoriteBullet", mass: 1f, new Vector2(0.36f, 0.36f)); // the rock, not its flame
         var picture = o.AddChild(new SceneObject("picture"));
-        picture.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+        picture.Transform.LocalScale = new Vector3(0.35f, 0.35f, 0.35f);
         picture.Add(new SpriteRenderer("meteorite_burning", ROCK_ORDER));
-        o.Add(new FireMeteoriteBullet { speed = 420f, isPenetration = true });
+        o.Add(new FireMeteoriteBullet { speed = 600f, isPenetration = true });
         return o;
     });
 

@@ -53,8 +53,8 @@ public class FireMeteoriteWeaponTests
         Assert.Equal(1f + 2 * 0.4f, rock.Transform.LocalScale.X, 4);
 
         var enemy = field.Still(new Vector3(x, WorldSize.LimitBY + 2f, 0f), maxHp: 1000);
-        field.Step(40); // 7 units a second: past the enemy
-        Assert.Equal((0f, 7f), (rock.body.Velocity.X, MathF.Round(rock.body.Velocity.Y, 3)));
+        field.Step(30); // 10 units a second: past the enemy
+        Assert.Equal((0f, 10f), (rock.body.Velocity.X, MathF.Round(rock.body.Velocity.Y, 3)));
         Assert.True(rock.IsActive);
         Assert.Equal(1000 - rock.Damage, enemy.hp);
     }
