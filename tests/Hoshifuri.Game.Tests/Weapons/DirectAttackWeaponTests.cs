@@ -11,11 +11,7 @@ namespace Hoshifuri.Game.Tests.Weapons;
 
 public class DirectAttackWeaponTests
 {
-    private static (RunField Field, DirectAttackWeapon Gun) Arm(int lv)
-    {
-        var field = new RunField(beforeRun: () => DataManager.DirectAtkWpLv = lv);
-        return (field, field.Manager.Player!.SceneObject.GetComponentInChildren<DirectAttackWeapon>(includeInactive: true)!);
-    }
+    private static (RunField Field, DirectAttackWeapon Gun) Arm(int lv) => ShipWeapon.Arm<DirectAttackWeapon>(() => DataManager.DirectAtkWpLv = lv);
 
     private static List<DirectATKBullet> Strikes(Weapon gun) => gun.bullets.Where(b => b.IsActive).Cast<DirectATKBullet>().ToList();
 

@@ -9,13 +9,7 @@ namespace Hoshifuri.Game.Tests.Weapons;
 
 public class FireMeteoriteWeaponTests
 {
-    private static (RunField Field, FireMeteoriteWeapon Gun) Arm(int lv)
-    {
-        var field = new RunField(beforeRun: () => DataManager.FireMeteoWpLv = lv);
-        return (field, field.Manager.Player!.SceneObject.GetComponentInChildren<FireMeteoriteWeapon>(includeInactive: true)!);
-    }
-
-    private static int InFlight(Weapon gun) => gun.bullets.Count(b => b.IsActive);
+    private static (RunField Field, FireMeteoriteWeapon Gun) Arm(int lv) => ShipWeapon.Arm<FireMeteoriteWeapon>(() => DataManager.FireMeteoWpLv = lv);
 
     [Theory]
     [InlineData(1, "1 1 1 1 1 1 1 1 1 1")]
@@ -30,9 +24,9 @@ public class FireMeteoriteWeaponTests
         var raised = new List<int>();
         for (var shot = 0; shot < 10; shot++)
         {
-            var before = InFlight(gun);
+            var before = ShipWeapon.InFlight(gun);
             gun.Shot();
-            raised.Add(InFlight(gun) - before);
+            raised.Add(ShipWeapon.InFlight(gun) - before);
             field.Step(3);
         }
 

@@ -10,13 +10,7 @@ namespace Hoshifuri.Game.Tests.Weapons;
 
 public class ShotgunWeaponTests
 {
-    private static (RunField Field, ShotgunWeapon Gun) Arm(int lv)
-    {
-        var field = new RunField(beforeRun: () => DataManager.ShotgunWpLv = lv);
-        return (field, field.Manager.Player!.SceneObject.GetComponentInChildren<ShotgunWeapon>(includeInactive: true)!);
-    }
-
-    private static int InFlight(Weapon gun) => gun.bullets.Count(b => b.IsActive);
+    private static (RunField Field, ShotgunWeapon Gun) Arm(int lv) => ShipWeapon.Arm<ShotgunWeapon>(() => DataManager.ShotgunWpLv = lv);
 
     private static int TableDamage(int lv) => AppManager.Instance!.WeaponDataProvider!.weaponDatas[(int)UnlockWeaponInStage.ShotGun]!.shotDamages[lv - 1];
 
@@ -29,7 +23,7 @@ public class ShotgunWeaponTests
         var (field, gun) = Arm(lv);
         // Two pellets a level were cloned with the ship and parked off the field.
         Assert.Equal(lv * 2, gun.bullets.Count);
-        Assert.Equal(0, InFlight(gun));
+        Assert.Equal(0, ShipWeapon.InFlight(gun));
 
         gun.SetStop(false);
         var span = (int)MathF.Ceiling(gun.shotSpan * 60f - 0.001f);
@@ -37,15 +31,15 @@ public class ShotgunWeaponTests
         Assert.Equal(0, field.Played(SeIndex.WpShotgun));
         field.Step();
         Assert.Equal(1, field.Played(SeIndex.WpShotgun));
-        Assert.Equal(0, InFlight(gun));
+        Assert.Equal(0, ShipWeapon.InFlight(gun));
         for (var k = 1; k <= 21; k++)
         {
             field.Step();
-            Assert.Equal(k, InFlight(gun));
+            Assert.Equal(k, ShipWeapon.InFlight(gun));
         }
 
         field.Step();
-        Assert.Equal(21, InFlight(gun));
+        Assert.Equal(21, ShipWeapon.InFlight(gun));
         Assert.Equal(1, field.Played(SeIndex.WpShotgun)); // once per stream
 
         // Parked or cloned in the stream, every pellet carries the table damage and the size of the level.
@@ -85,11 +79,11 @@ public class ShotgunWeaponTests
         field.Step(10);
         gun.Shot(); // the timer fires again mid-stream: 21 more from here
         field.Step(5);
-        Assert.Equal((15, 5), (InFlight(gun), gun.count));
+        Assert.Equal((15, 5), (ShipWeapon.InFlight(gun), gun.count));
 
         gun.SetStop(true);
         field.Step(30);
-        Assert.Equal((15, 5), (InFlight(gun), gun.count));
+        Assert.Equal((15, 5), (ShipWeapon.InFlight(gun), gun.count));
 
         gun.SetStop(false);
         field.Step(15);
