@@ -28,7 +28,7 @@ public sealed class DirectATKBullet : Bullet
 
     public override void Active()
     {
-        SceneObject.SetActive(true);
+        base.Active();
         collider2D ??= SceneObject.GetComponent<BoxCollider>();
         if (collider2D != null) collider2D.Enabled = true;
         status = OPENING;

@@ -30,7 +30,7 @@ public sealed class HomingBullet : Bullet
 
     public override void Active()
     {
-        SceneObject.SetActive(true);
+        base.Active();
         body.Velocity = Vector2.Zero;
         searchFrame = 0;
         searhStartTime = FIRST_SEARCH;
