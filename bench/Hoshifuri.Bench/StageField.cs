@@ -1,6 +1,7 @@
 using Hoshifuri.Engine;
 using Hoshifuri.Engine.Analytics;
 using Hoshifuri.Game;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
@@ -59,6 +60,15 @@ public sealed class StageField
         InGameManager.Instance.Player?.SceneObject.GetComponentsInChildren(weapons, includeInactive: true);
         for (var i = 0; i < weapons.Count; i++) n += weapons[i].bullets.Count;
         return n;
+    }
+
+    /// Starts the stage again from its beginning in the same runtime, as a run after a run would.
+    public void Restart()
+    {
+        var before = InGameManager.Instance;
+        AppManager.Level = STAGE;
+        AppManager.ChangeScene(AppConst.Scene.InGame);
+        while (InGameManager.Instance == before || Levels.Distance != 0) Step();
     }
 
     public void Step(int frames = 1)
