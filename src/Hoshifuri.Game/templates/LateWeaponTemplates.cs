@@ -18,7 +18,7 @@ public static class LateWeaponTemplates
     // Above the enemies, under the ship and the enemy shots.
     private const int STRIKE_ORDER = BULLET_ORDER + 1;
 
-    // Under the enemies: a rock that grows to five units must not hide what it ploughs through.
+    // Under the enemies: a rock that grows to three units must not hide what it ploughs through.
     private const int ROCK_ORDER = EnemyTemplates.ORDER - 1;
 
     public static void AddTo(SceneObject ship)
@@ -66,8 +66,8 @@ public static class LateWeaponTemplates
     });
 
     /// A burning meteorite: 600 / 60 / 1 = 10 units a second upward, through everything in its
-    /// way. The picture is drawn at about a third of its size, so that the level's growth (five times
-    /// at level 11) leaves the field readable.
+    /// way. The picture is drawn at about a third of its size, so that the level's growth (five
+    /// times at level 11) leaves the field readable.
     public static readonly Template BurningMeteorite = new("FireMeteoriteBullet", () =>
     {
         var o = Root("FireMeteoriteBullet", mass: 1f, new Vector2(0.36f, 0.36f)); // the rock, not its flame
