@@ -6,13 +6,13 @@ namespace Hoshifuri.Engine.Storage;
 /// Damaged store files are moved aside, never overwritten: each copy gets the time it was set
 /// aside in its name (progress.dat.damaged-20261224-083012.345), and only the newest few are kept,
 /// so a store damaged twice still has both copies for a player or a maintainer to look at.
-internal static class DamagedCopies
+public static class DamagedCopies
 {
     public const int KEPT = 5;
     public const string MARK = ".damaged-";
 
     /// Moves file aside under a name no other copy has; returns the new path. Throws what File.Move throws.
-    public static string SetAside(string file, string storePath, DateTimeOffset now)
+    internal static string SetAside(string file, string storePath, DateTimeOffset now)
     {
         var stem = storePath + MARK + now.UtcDateTime.ToString("yyyyMMdd-HHmmss.fff", CultureInfo.InvariantCulture);
         var target = stem;
@@ -33,7 +33,7 @@ internal static class DamagedCopies
     }
 
     /// Removes the oldest copies beyond the few kept, with one line each.
-    public static void Prune(string storePath, Log log)
+    internal static void Prune(string storePath, Log log)
     {
         var copies = Of(storePath);
         for (var i = 0; i < copies.Length - KEPT; i++)
