@@ -132,7 +132,8 @@ public sealed class PreferenceStore
         lock (queueGate)
         {
             if (!IsDirty || (writerBusy && handedOff == changes && note == null)) return false;
-            queued = TakeSnapshot(note);
+            // A newer copy holds all a waiting one did, so it carries that one's notes too.
+            queued = TakeSnapshot(Notes(queued?.Notes, note));
             handedOff = changes;
             if (writerBusy) return true;
             writerBusy = true;
@@ -151,12 +152,21 @@ public sealed class PreferenceStore
         }
     }
 
-    private Snapshot TakeSnapshot(string? note)
+    private Snapshot TakeSnapshot(string[]? notes)
     {
         var entries = new KeyValuePair<string, StoreValue>[values.Count];
         var i = 0;
         foreach (var pair in values) entries[i++] = pair;
-        return new Snapshot(entries, changes, note);
+        return new Snapshot(entries, changes, notes);
+    }
+
+    private static string[]? Notes(string[]? waiting, string? note) =>
+        note == null ? waiting : waiting == null ? [note] : [.. waiting, note];
+
+    private void LogNotes(Snapshot snapshot)
+    {
+        if (snapshot.Notes == null) return;
+        foreach (var note in snapshot.Notes) log.Info($"progress store: saved {note}");
     }
 
     private void DrainQueue()
@@ -187,7 +197,13 @@ public sealed class PreferenceStore
         var temp = path + ".tmp";
         lock (writeGate)
         {
-            if (snapshot.Changes <= Volatile.Read(ref saved)) return true;
+            if (snapshot.Changes <= Volatile.Read(ref saved))
+            {
+                // Already on disk with a later save.
+                LogNotes(snapshot);
+                return true;
+            }
+
             try
             {
                 var sorted = snapshot.Entries;
@@ -207,7 +223,7 @@ public sealed class PreferenceStore
                 if (File.Exists(path)) File.Move(path, path + ".bak", overwrite: true);
                 File.Move(temp, path, overwrite: true);
                 Volatile.Write(ref saved, snapshot.Changes);
-                if (snapshot.Note != null) log.Info($"progress store: saved {snapshot.Note}");
+                LogNotes(snapshot);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or ArgumentException
@@ -373,7 +389,7 @@ public sealed class PreferenceStore
         }
     }
 
-    private sealed record Snapshot(KeyValuePair<string, StoreValue>[] Entries, long Changes, string? Note);
+    private sealed record Snapshot(KeyValuePair<string, StoreValue>[] Entries, long Changes, string[]? Notes);
 
     private sealed class ReadResult
     {

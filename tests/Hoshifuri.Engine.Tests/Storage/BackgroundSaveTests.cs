@@ -47,6 +47,27 @@ public class BackgroundSaveTests
     }
 
     [Fact]
+    public void A_note_is_logged_when_its_values_are_on_disk_even_when_a_later_save_wrote_them()
+    {
+        var folder = new StoreFolder();
+        var store = folder.Open();
+        var storeLog = folder.LastLog;
+        for (var g = 1; g <= 50; g++)
+        {
+            StoreFolder.SetGeneration(store, g);
+            store.SaveInBackground(g % 10 == 0 ? $"run {g}" : null);
+            store.SaveInBackground(g % 10 == 0 ? $"run {g} again" : null);
+        }
+
+        store.WaitForBackgroundSaves();
+        for (var g = 10; g <= 50; g += 10)
+        {
+            Assert.Contains(storeLog.Lines, l => l.EndsWith($"saved run {g}", StringComparison.Ordinal));
+            Assert.Contains(storeLog.Lines, l => l.EndsWith($"saved run {g} again", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void A_failed_background_save_keeps_the_store_dirty_so_the_next_one_tries_again()
     {
         var folder = new StoreFolder();
