@@ -269,7 +269,7 @@ public sealed class PreferenceStore
     private void Load(string path)
     {
         var backup = path + ".bak";
-        var primary = Read(path);
+        var primary = StoreCopy.Read(path, key);
         if (primary.Damage == null && !primary.Missing)
         {
             Adopt(primary);
@@ -281,7 +281,7 @@ public sealed class PreferenceStore
         }
 
         if (!primary.Missing) damagedFiles.Add(path);
-        var second = Read(backup);
+        var second = StoreCopy.Read(backup, key);
         if (second.Damage != null) damagedFiles.Add(backup);
         if (primary.Missing)
         {
@@ -320,7 +320,7 @@ public sealed class PreferenceStore
     // from the backup: the last good value beats the default (a counter such as Try must not reset).
     private string TakeFromBackup(string backup, int failed)
     {
-        var second = Read(backup);
+        var second = StoreCopy.Read(backup, key);
         if (second.Missing) return "there is no backup; they read as defaults";
         if (second.Damage != null) return $"the backup {backup} is damaged too ({second.Damage}); they read as defaults";
         var taken = 0;
@@ -334,47 +334,9 @@ public sealed class PreferenceStore
         return $"took {taken} from the backup {backup}{rest}";
     }
 
-    private void Adopt(ReadResult result)
+    private void Adopt(StoreCopy result)
     {
         foreach (var (k, v) in result.Values!) values[k] = v;
-    }
-
-    private ReadResult Read(string file)
-    {
-        byte[] data;
-        try
-        {
-            var info = new FileInfo(file);
-            if (Directory.Exists(file)) return new ReadResult { Damage = "it is a folder, not a file" };
-            if (!info.Exists) return new ReadResult { Missing = true };
-            if (info.Length > StoreFile.MAX_FILE_BYTES) return new ReadResult { Damage = $"too large ({info.Length} bytes)" };
-            data = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new ReadResult { Missing = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new ReadResult { Damage = $"unreadable: {e.Message}" };
-        }
-
-        var read = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
-        string? damage;
-        int count, failed;
-        try
-        {
-            damage = StoreFile.Decode(data, key, read, out count, out failed);
-        }
-        catch (Exception e) when (e is CryptographicException or PlatformNotSupportedException)
-        {
-            return new ReadResult { Damage = $"cannot be decrypted here: {e.Message}" };
-        }
-
-        if (damage != null) return new ReadResult { Damage = damage };
-        // Not one entry authenticates: the wrong key, or the whole file was tampered with.
-        if (count > 0 && failed == count) return new ReadResult { Damage = $"none of its {count} entries authenticates (a different key, or tampering)" };
-        return new ReadResult { Values = read, Count = count, Failed = failed };
     }
 
     private static void TryDelete(string file)
@@ -390,13 +352,4 @@ public sealed class PreferenceStore
     }
 
     private sealed record Snapshot(KeyValuePair<string, StoreValue>[] Entries, long Changes, string[]? Notes);
-
-    private sealed class ReadResult
-    {
-        public bool Missing;
-        public string? Damage;
-        public Dictionary<string, StoreValue>? Values;
-        public int Count;
-        public int Failed;
-    }
 }
