@@ -7,6 +7,7 @@ using Hoshifuri.Engine.Content;
 using Hoshifuri.Engine.Diagnostics;
 using Hoshifuri.Engine.Storage;
 using Hoshifuri.Game;
+using Hoshifuri.Game.Replay;
 using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Desktop;
@@ -16,6 +17,7 @@ public static class Program
     public const int EXIT_OK = 0;
     public const int EXIT_DATA_ERROR = 1;
     public const int EXIT_USAGE = 2;
+    public const int EXIT_REPLAY_DIVERGED = 3;
 
     public static int Main(string[] args) =>
         Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable, AppContext.BaseDirectory);
@@ -45,24 +47,61 @@ public static class Program
             return EXIT_DATA_ERROR;
         }
 
+        ReplayFile? replay = null;
+        if (options.Replay != null)
+        {
+            try
+            {
+                replay = ReplayFile.Load(options.Replay);
+            }
+            catch (ReplayFormatException e)
+            {
+                stderr.WriteLine($"hoshifuri: {e.Message}");
+                return EXIT_DATA_ERROR;
+            }
+
+            // Pointer positions are screen pixels: the window takes the recorded size.
+            options = options with { WindowWidth = replay.Header.ScreenWidth, WindowHeight = replay.Header.ScreenHeight };
+        }
+
         using var session = Session.Open(options, content, stdout, stderr, getEnv);
         GameRuntime? runtime = null;
+        ReplayLink? link = null;
         try
         {
-            runtime = GameApp.Create(ToGameOptions(options, session), rt =>
+            var gameOptions = replay?.Header.ToOptions(session.ContentDirectory) ?? ToGameOptions(options, session);
+            ReplayRecorder? recorder = null;
+            runtime = GameApp.Create(gameOptions, rt =>
             {
                 rt.Screen.Resize(options.WindowWidth, options.WindowHeight);
                 if (options.RenderTest) RenderTestScene.Register(rt);
                 if (options.SoundCheck != null) SoundCheckScene.Register(rt);
+                // The store as the run finds it, before the first scene touches it.
+                if (replay != null) ReplayPlayer.FillStore(DataManager.Store, replay.Header.Store);
+                else if (options.Record != null || (!options.Headless && !options.RenderTest && options.SoundCheck == null))
+                    recorder = new ReplayRecorder(ReplayHeader.From(gameOptions, rt.Screen.Width, rt.Screen.Height, DataManager.Store.Entries()));
             }, attachLog: rt =>
             {
                 // First, so a damaged store or a bad table is reported in the log as well as on stderr.
                 runtime = rt;
                 session.Attach(rt);
             });
-            return options.Headless ? RunHeadless(runtime, session) : RunWindow(runtime, session);
+            if (replay != null) link = ReplayLink.Play(new ReplayPlayer(replay), options.Replay!);
+            else if (recorder != null)
+            {
+                recorder.Attach(runtime);
+                link = ReplayLink.Record(recorder, options.Record);
+            }
+
+            var code = options.Headless ? RunHeadless(runtime, session, link) : RunWindow(runtime, session, link);
+            link?.Finish(runtime);
+            return code == EXIT_OK && link is { Diverged: true } ? EXIT_REPLAY_DIVERGED : code;
         }
         catch (ContentException e)
+        {
+            return Fail(session, runtime, e.Message);
+        }
+        catch (ReplayFormatException e)
         {
             return Fail(session, runtime, e.Message);
         }
@@ -122,7 +161,7 @@ public static class Program
         return o.Seed is { } seed ? game with { Seed = seed } : game;
     }
 
-    private static int RunHeadless(GameRuntime runtime, Session session)
+    private static int RunHeadless(GameRuntime runtime, Session session, ReplayLink? link)
     {
         var o = session.Options;
         var stats = o.Stats ? new FrameStats(o.Frames ?? 1 << 14) : null;
@@ -135,7 +174,7 @@ public static class Program
         Console.CancelKeyPress += onCancel;
         try
         {
-            var frames = HeadlessRunner.Run(runtime, o.Frames, stats, cancel.Token);
+            var frames = HeadlessRunner.Run(runtime, o.Frames, stats, cancel.Token, link);
             runtime.Log.Info($"headless run ended after {frames} frames");
         }
         finally
@@ -149,7 +188,7 @@ public static class Program
 
     // Kept out of line so a headless run never loads the window and sound libraries.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(GameRuntime runtime, Session session) => WindowRunner.Run(runtime, session);
+    private static int RunWindow(GameRuntime runtime, Session session, ReplayLink? link) => WindowRunner.Run(runtime, session, link);
 
     private static int Fail(Session session, GameRuntime? runtime, string message)
     {

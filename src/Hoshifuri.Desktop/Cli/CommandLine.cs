@@ -36,15 +36,21 @@ public static class CommandLine
           --sound-check FILE   play a 1 s test tone through the sound output and exit
                                (FILE names where the sound driver was told to write)
           --render-test        diagnostic: draw a fixed scene of sprites, particles and UI
+          --record FILE        write a replay of the run to FILE on exit
+          --replay FILE        play FILE back (in the window, or with --headless) and check
+                               its state digests; exits 3 at the first that differs
 
-        keys: Esc pause, F11 full screen, F12 screenshot into the data dir, arrows steer
-        exit codes: 0 normal end, 1 data or content error, 2 bad usage
+        keys: Esc pause, F11 full screen, F12 screenshot into the data dir, F9 replay of the
+              last run into the data dir, arrows steer
+        exit codes: 0 normal end, 1 data or content error (or an unreadable replay),
+                    2 bad usage, 3 a replay that played differently from its recording
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         var o = new ProgramOptions();
         var sceneGiven = false;
+        var runOptionGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -65,6 +71,7 @@ public static class CommandLine
                 return "";
             }
 
+            if (arg is "--seed" or "--stage" or "--endless" or "--autoplay" or "--invincible" or "--weapons") runOptionGiven = true;
             switch (arg)
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
@@ -128,6 +135,8 @@ public static class CommandLine
                 case "--data-dir": o = o with { DataDirectory = NonEmpty(arg, Value(), ref error) }; break;
                 case "--screenshot": o = o with { Screenshot = NonEmpty(arg, Value(), ref error) }; break;
                 case "--sound-check": o = o with { SoundCheck = NonEmpty(arg, Value(), ref error) }; break;
+                case "--record": o = o with { Record = NonEmpty(arg, Value(), ref error) }; break;
+                case "--replay": o = o with { Replay = NonEmpty(arg, Value(), ref error) }; break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     break;
@@ -137,12 +146,20 @@ public static class CommandLine
             if (error != null) return ParseResult.Fail(error);
         }
 
-        return Combine(o, sceneGiven);
+        return Combine(o, sceneGiven, runOptionGiven);
     }
 
-    private static ParseResult Combine(ProgramOptions o, bool sceneGiven)
+    private static ParseResult Combine(ProgramOptions o, bool sceneGiven, bool runOptionGiven)
     {
         if (o.Help) return ParseResult.Ok(o);
+        if (o.Replay != null)
+        {
+            if (o.Record != null) return ParseResult.Fail("--replay and --record cannot go together");
+            if (sceneGiven || runOptionGiven)
+                return ParseResult.Fail("--replay plays with the seed, scene, stage and switches it was recorded with; drop them");
+            if (o.SoundCheck != null || o.RenderTest) return ParseResult.Fail("--replay plays the game; drop --sound-check and --render-test");
+        }
+
         if (o.Stage != null || o.Endless)
         {
             if (sceneGiven && o.Scene != "InGame") return ParseResult.Fail("--stage and --endless go with --scene InGame");

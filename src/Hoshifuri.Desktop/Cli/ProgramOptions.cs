@@ -32,6 +32,12 @@ public sealed record ProgramOptions
     /// Plays a test tone through the sound output and exits; the file is where the caller routed it.
     public string? SoundCheck { get; init; }
 
+    /// Writes the run's replay to this file at the end.
+    public string? Record { get; init; }
+
+    /// Plays this replay instead of taking input; its own seed, switches and store are used.
+    public string? Replay { get; init; }
+
     /// Shows a fixed scene of sprites, particles and UI instead of the game (a drawing check).
     public bool RenderTest { get; init; }
 }

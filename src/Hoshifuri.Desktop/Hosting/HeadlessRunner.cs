@@ -7,18 +7,20 @@ namespace Hoshifuri.Desktop.Hosting;
 /// fixed 1/60 s clock as the window.
 public static class HeadlessRunner
 {
-    /// Runs until the frame budget is spent, the game quits or the token is cancelled; returns the
-    /// number of frames stepped.
-    public static int Run(GameRuntime runtime, int? frames, FrameStats? stats, CancellationToken cancel = default)
+    /// Runs until the frame budget is spent, the game quits, the token is cancelled or a replay
+    /// ends or diverges; returns the number of frames stepped.
+    public static int Run(GameRuntime runtime, int? frames, FrameStats? stats, CancellationToken cancel = default, ReplayLink? replay = null)
     {
         var n = 0;
         stats?.Start();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         while (!runtime.QuitRequested && (frames == null || n < frames) && !cancel.IsCancellationRequested)
         {
+            if (replay != null && !replay.Before(runtime)) break;
             var t0 = Stopwatch.GetTimestamp();
             runtime.Step();
             n++;
+            if (replay != null && !replay.After(runtime)) break;
             if (stats == null) continue;
             stats.RecordUpdate(Stopwatch.GetTimestamp() - t0);
             var allocatedNow = GC.GetAllocatedBytesForCurrentThread();

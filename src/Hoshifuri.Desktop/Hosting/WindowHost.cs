@@ -27,6 +27,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly FrameStats? stats;
     private readonly HashSet<Keys> held = [];
     private readonly int? frameLimit;
+    private readonly ReplayLink? replay;
+    private readonly bool replaying;
     private Renderer? renderer;
     private RenderTarget2D? target;
     private SpriteBatch? blit;
@@ -38,14 +40,17 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private bool screenshotKey;
     private bool pauseKey;
     private bool fullScreenKey;
+    private bool replayKey;
     private bool firstFrameDone;
     private bool screenshotSaved;
 
-    public WindowHost(GameRuntime runtime, Session session, int? frameLimit)
+    public WindowHost(GameRuntime runtime, Session session, int? frameLimit, ReplayLink? replay = null)
     {
         this.runtime = runtime;
         this.session = session;
         this.frameLimit = frameLimit;
+        this.replay = replay;
+        replaying = replay?.Player != null;
         var o = session.Options;
         stats = o.Stats ? new FrameStats(frameLimit ?? 1 << 14) : null;
         graphics = new GraphicsDeviceManager(this)
@@ -65,7 +70,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
         Window.Title = "星降り Hoshifuri";
-        Window.AllowUserResizing = true;
+        // A replay's pointer positions are pixels of the recorded screen, which the window keeps.
+        Window.AllowUserResizing = !replaying;
         Window.ClientSizeChanged += OnClientSizeChanged;
         // Key events, not polled state: a tap shorter than a frame still counts.
         Window.KeyDown += OnKeyDown;
@@ -74,7 +80,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         {
             // Key-ups may never arrive once focus has gone.
             held.Clear();
-            runtime.RequestPause();
+            if (!replaying) runtime.RequestPause();
         };
     }
 
@@ -109,11 +115,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         SyncScreen(force: false);
         devices.Read(IsActive);
         rumble.Tick();
-        if (pauseKey) runtime.RequestPause();
-        if (fullScreenKey) ToggleFullScreen();
-        pauseKey = fullScreenKey = false;
+        // A replay brings its own pauses, screen and pointer.
+        if (pauseKey && !replaying) runtime.RequestPause();
+        if (fullScreenKey && !replaying) ToggleFullScreen();
+        if (replayKey) replay?.SaveToDataDirectory(runtime, session.DataDirectory);
+        pauseKey = fullScreenKey = replayKey = false;
+        if (replaying && FramesSimulated == 0) SkipToWatchedRun();
         // With --autoplay the built-in pilot feeds the pointer; the devices must not override it.
-        if (!session.Options.Autoplay)
+        if (!session.Options.Autoplay && !replaying)
         {
             var screen = runtime.Screen;
             var (down, position) = pointer.Map(devices.Raw, screen.Width, screen.Height, FieldBand.Of(screen.Width, screen.Height).Width, runtime.Clock.DeltaTime);
@@ -121,13 +130,42 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             runtime.Input.FeedWheel(devices.Raw.Wheel);
         }
 
+        if (replay != null && !replay.Before(runtime))
+        {
+            exitAfterDraw = true;
+            return;
+        }
+
         var t0 = Stopwatch.GetTimestamp();
         runtime.Step();
+        var goOn = replay == null || replay.After(runtime);
         Sound?.Sync(runtime.Audio);
         stats?.RecordUpdate(Stopwatch.GetTimestamp() - t0);
         FramesSimulated++;
 
-        if (runtime.QuitRequested || FramesSimulated >= frameLimit) exitAfterDraw = true;
+        if (!goOn || runtime.QuitRequested || FramesSimulated >= frameLimit) exitAfterDraw = true;
+    }
+
+    /// A replay saved with F9 starts showing at its last run: the frames before it are played
+    /// through unseen, as fast as they go.
+    private void SkipToWatchedRun()
+    {
+        var player = replay!.Player!;
+        var target = player.File.WatchFrom;
+        if (target <= 0) return;
+        runtime.Log.Info($"replay: playing the first {target} frames through unseen");
+        while (player.Frame < target && replay.Before(runtime))
+        {
+            runtime.Step();
+            FramesSimulated++;
+            if (!replay.After(runtime))
+            {
+                exitAfterDraw = true;
+                return;
+            }
+        }
+
+        SyncScreen(force: false);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -246,6 +284,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             case Keys.Escape: pauseKey = true; break;
             case Keys.F11: fullScreenKey = true; break;
             case Keys.F12: screenshotKey = true; break;
+            case Keys.F9: replayKey = true; break;
         }
     }
 
@@ -294,6 +333,24 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         var screen = runtime.Screen;
+        if (replaying && (pp.BackBufferWidth != screen.Width || pp.BackBufferHeight != screen.Height) && !applyingSize)
+        {
+            // The recording resized its screen: the window follows.
+            applyingSize = true;
+            try
+            {
+                graphics.PreferredBackBufferWidth = screen.Width;
+                graphics.PreferredBackBufferHeight = screen.Height;
+                graphics.ApplyChanges();
+            }
+            finally
+            {
+                applyingSize = false;
+            }
+
+            pp = GraphicsDevice.PresentationParameters;
+        }
+
         if (force || pp.BackBufferWidth != screen.Width || pp.BackBufferHeight != screen.Height)
         {
             screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);

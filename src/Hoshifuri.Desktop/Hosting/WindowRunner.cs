@@ -6,14 +6,14 @@ namespace Hoshifuri.Desktop.Hosting;
 /// Opens the window and runs the game in it; the only part of the program that loads MonoGame.
 public static class WindowRunner
 {
-    public static int Run(GameRuntime runtime, Session session)
+    public static int Run(GameRuntime runtime, Session session, ReplayLink? replay = null)
     {
         var o = session.Options;
         var frames = o.Frames ?? (o.SoundCheck != null ? SoundCheckScene.FRAMES : null);
         WindowHost host;
         try
         {
-            host = new WindowHost(runtime, session, frames);
+            host = new WindowHost(runtime, session, frames, replay);
         }
         catch (Exception e) when (e is not Engine.Content.ContentException)
         {

@@ -19,6 +19,10 @@ public sealed class RandomSource
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
+    /// The whole generator state folded into one number: equal for two sources that will draw
+    /// the same values from here on (replay digests compare it).
+    public ulong StateHash => ((ulong)s0 << 32 | s1) ^ ((ulong)s2 << 32 | s3) * 0x9E3779B97F4A7C15UL;
+
     public uint NextUInt()
     {
         var result = RotL(s1 * 5, 7) * 9;

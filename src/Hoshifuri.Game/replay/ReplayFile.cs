@@ -1,0 +1,206 @@
+using System.Text;
+
+namespace Hoshifuri.Game.Replay;
+
+/// A recorded run on disk. Layout, little-endian: "HSFR", the format version (u16), the body's
+/// length (u32), the body, and an FNV-1a hash of the body (u64). The body holds the header
+/// (seed, start scene, stage, switches, screen, store entries), the number of frames, the frame
+/// from which a viewer is shown the run, one state digest per DIGEST_SPAN frames, and the
+/// pointer stream (ReplayInputCodec).
+public sealed class ReplayFile
+{
+    public const int VERSION = 1;
+    public const int DIGEST_SPAN = 60;
+    public const string EXTENSION = ".hfr";
+
+    private static readonly byte[] magic = "HSFR"u8.ToArray();
+    private const int PREFIX = 4 + 2 + 4;
+
+    public required ReplayHeader Header { get; init; }
+    public required int Frames { get; init; }
+
+    /// The first frame a viewer watches; the frames before it are played through unseen.
+    public int WatchFrom { get; init; }
+    public required ulong[] Digests { get; init; }
+    public required byte[] Input { get; init; }
+
+    public byte[] ToBytes()
+    {
+        using var body = new MemoryStream();
+        using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
+        {
+            var h = Header;
+            w.Write(h.Seed);
+            WriteString8(w, h.StartScene);
+            w.Write((sbyte)(h.Stage ?? -1));
+            w.Write((byte)((h.Endless ? 1 : 0) | (h.Autoplay ? 2 : 0) | (h.Invincible ? 4 : 0)));
+            w.Write((sbyte)(h.WeaponLevel ?? -1));
+            w.Write((ushort)h.ScreenWidth);
+            w.Write((ushort)h.ScreenHeight);
+            w.Write(Frames);
+            w.Write(WatchFrom);
+            w.Write((ushort)h.Store.Count);
+            foreach (var (key, value) in h.Store) WriteEntry(w, key, value);
+            w.Write(Digests.Length);
+            foreach (var d in Digests) w.Write(d);
+            w.Write(Input.Length);
+            w.Write(Input);
+        }
+
+        var bytes = body.ToArray();
+        using var file = new MemoryStream(PREFIX + bytes.Length + 8);
+        using var fw = new BinaryWriter(file);
+        fw.Write(magic);
+        fw.Write((ushort)VERSION);
+        fw.Write(bytes.Length);
+        fw.Write(bytes);
+        fw.Write(Hash(bytes));
+        fw.Flush();
+        return file.ToArray();
+    }
+
+    /// Writes through a temporary file, so an interrupted write never leaves half a replay.
+    public void Save(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var temp = full + ".tmp";
+        File.WriteAllBytes(temp, ToBytes());
+        File.Move(temp, full, overwrite: true);
+    }
+
+    public static ReplayFile Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFormatException($"cannot read the replay {path}: {e.Message}");
+        }
+
+        return Parse(bytes, path);
+    }
+
+    public static ReplayFile Parse(byte[] bytes, string name)
+    {
+        if (bytes.Length < 4 || !bytes.AsSpan(0, 4).SequenceEqual(magic))
+            throw new ReplayFormatException($"{name} is not a replay file");
+        if (bytes.Length < PREFIX) throw new ReplayFormatException($"{name} is truncated ({bytes.Length} bytes)");
+        var version = BitConverter.ToUInt16(bytes, 4);
+        if (version != VERSION)
+            throw new ReplayFormatException($"{name} is a replay of format version {version}; this build plays version {VERSION} only");
+        var length = BitConverter.ToUInt32(bytes, 6);
+        if ((long)bytes.Length < PREFIX + (long)length + 8)
+            throw new ReplayFormatException($"{name} is truncated: {bytes.Length} bytes of {PREFIX + (long)length + 8}");
+        var body = bytes.AsSpan(PREFIX, (int)length);
+        if (BitConverter.ToUInt64(bytes, PREFIX + (int)length) != Hash(body))
+            throw new ReplayFormatException($"{name} is damaged: its contents do not match their checksum");
+
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(bytes, PREFIX, (int)length, writable: false), Encoding.UTF8);
+            var seed = r.ReadUInt64();
+            var scene = ReadString8(r);
+            var stage = r.ReadSByte();
+            var flags = r.ReadByte();
+            var weapons = r.ReadSByte();
+            var width = r.ReadUInt16();
+            var height = r.ReadUInt16();
+            var frames = r.ReadInt32();
+            var watchFrom = r.ReadInt32();
+            var store = new List<KeyValuePair<string, object>>();
+            for (int i = 0, n = r.ReadUInt16(); i < n; i++) store.Add(ReadEntry(r));
+            var digests = new ulong[Count(r, 8)];
+            for (var i = 0; i < digests.Length; i++) digests[i] = r.ReadUInt64();
+            var input = r.ReadBytes(Count(r, 1));
+            if (frames < 0 || watchFrom < 0 || width == 0 || height == 0 || digests.Length > frames / DIGEST_SPAN + 1)
+                throw new ReplayFormatException($"{name} is damaged: its frame counts do not add up");
+            var header = new ReplayHeader
+            {
+                Seed = seed,
+                StartScene = scene,
+                Stage = stage < 0 ? null : stage,
+                Endless = (flags & 1) != 0,
+                Autoplay = (flags & 2) != 0,
+                Invincible = (flags & 4) != 0,
+                WeaponLevel = weapons < 0 ? null : weapons,
+                ScreenWidth = width,
+                ScreenHeight = height,
+                Store = store,
+            };
+            return new ReplayFile { Header = header, Frames = frames, WatchFrom = watchFrom, Digests = digests, Input = input };
+        }
+        catch (EndOfStreamException)
+        {
+            throw new ReplayFormatException($"{name} is damaged: its contents end early");
+        }
+    }
+
+    private static int Count(BinaryReader r, int size)
+    {
+        var n = r.ReadInt32();
+        if (n < 0 || (long)n * size > r.BaseStream.Length - r.BaseStream.Position) throw new EndOfStreamException();
+        return n;
+    }
+
+    private static void WriteEntry(BinaryWriter w, string key, object value)
+    {
+        var bytes = Encoding.UTF8.GetBytes(key);
+        w.Write((ushort)bytes.Length);
+        w.Write(bytes);
+        var (kind, bits) = value switch
+        {
+            bool b => (1, b ? 1L : 0L),
+            int i => (2, i),
+            float f => (3, BitConverter.SingleToInt32Bits(f)),
+            long l => (4, l),
+            ulong u => (5, unchecked((long)u)),
+            _ => throw new ArgumentException($"the store value of '{key}' has an unknown type {value.GetType().Name}"),
+        };
+        w.Write((byte)kind);
+        w.Write(bits);
+    }
+
+    private static KeyValuePair<string, object> ReadEntry(BinaryReader r)
+    {
+        var length = r.ReadUInt16();
+        var key = Encoding.UTF8.GetString(r.ReadBytes(length));
+        var kind = r.ReadByte();
+        var bits = r.ReadInt64();
+        object value = kind switch
+        {
+            1 => bits != 0,
+            2 => (int)bits,
+            3 => BitConverter.Int32BitsToSingle((int)bits),
+            4 => bits,
+            5 => unchecked((ulong)bits),
+            _ => throw new ReplayFormatException($"the store entry '{key}' has an unknown kind {kind}"),
+        };
+        return new(key, value);
+    }
+
+    private static void WriteString8(BinaryWriter w, string s)
+    {
+        var bytes = Encoding.UTF8.GetBytes(s);
+        w.Write((byte)bytes.Length);
+        w.Write(bytes);
+    }
+
+    private static string ReadString8(BinaryReader r) => Encoding.UTF8.GetString(r.ReadBytes(r.ReadByte()));
+
+    private static ulong Hash(ReadOnlySpan<byte> bytes)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var b in bytes)
+        {
+            hash ^= b;
+            hash *= 1099511628211UL;
+        }
+
+        return hash;
+    }
+}

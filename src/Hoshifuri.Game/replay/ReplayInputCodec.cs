@@ -1,0 +1,61 @@
+namespace Hoshifuri.Game.Replay;
+
+/// The pointer stream of a replay. Most frames go on as the one before did: the pointer held
+/// still, or dragged by the same step again. Those cost nothing but a run count; a frame that
+/// does something new costs a token and only what changed.
+/// Token 0x00..0x7F: the next (token + 1) frames continue (same button, position + the last step,
+/// no wheel, no pause, same screen). Token 0x80 | flags: one new frame; flag 1 button down, 2 x
+/// follows, 4 y follows, 8 wheel follows, 16 pause, 32 screen size follows. x and y are the
+/// zigzag varint of the change of their float's bit pattern (exact, small for small moves), the
+/// wheel a raw float, the screen two u16. The step is the new position minus the last.
+public static class ReplayInputCodec
+{
+    public const int MAX_RUN = 128;
+    public const byte NEW_FRAME = 0x80;
+    public const byte DOWN = 1, X = 2, Y = 4, WHEEL = 8, PAUSE = 16, SCREEN = 32;
+
+    /// Whether a frame continues the last one by its step (the test both sides apply).
+    public static bool Continues(in PointerFrame last, float stepX, float stepY, in PointerFrame next) =>
+        next.Down == last.Down && next.Wheel == 0f && !next.Pause && next.Width == last.Width && next.Height == last.Height
+        && Same(last.X + stepX, next.X) && Same(last.Y + stepY, next.Y);
+
+    public static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    public static long Change(float from, float to) => (long)BitConverter.SingleToInt32Bits(to) - BitConverter.SingleToInt32Bits(from);
+
+    public static float Apply(float from, long change) => BitConverter.Int32BitsToSingle((int)(BitConverter.SingleToInt32Bits(from) + change));
+
+    public static int WriteVarint(Span<byte> to, long value)
+    {
+        var v = (ulong)((value << 1) ^ (value >> 63));
+        var n = 0;
+        while (v >= 0x80)
+        {
+            to[n++] = (byte)(v | 0x80);
+            v >>= 7;
+        }
+
+        to[n++] = (byte)v;
+        return n;
+    }
+
+    /// Reads a zigzag varint at pos; false when the bytes end first or it runs too long.
+    public static bool TryReadVarint(ReadOnlySpan<byte> from, ref int pos, out long value)
+    {
+        ulong v = 0;
+        for (var shift = 0; shift < 64; shift += 7)
+        {
+            if (pos >= from.Length) break;
+            var b = from[pos++];
+            v |= (ulong)(b & 0x7F) << shift;
+            if (b < 0x80)
+            {
+                value = (long)(v >> 1) ^ -(long)(v & 1);
+                return true;
+            }
+        }
+
+        value = 0;
+        return false;
+    }
+}
