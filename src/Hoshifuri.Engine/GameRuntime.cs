@@ -37,6 +37,7 @@ public sealed class GameRuntime
         Persistent = new Scene(this, "Persistent");
         Persistent.GoLive();
         Ui = new UiSystem(this);
+        Focus = new UiFocus(this);
         Routines = new RoutineScheduler(this);
     }
 
@@ -56,6 +57,10 @@ public sealed class GameRuntime
     public PhysicsWorld Physics { get; } = new();
     public AudioSystem Audio { get; } = new();
     public UiSystem Ui { get; }
+
+    /// Menu navigation from keys and pads, and the focus it moves.
+    public NavigationInput Navigation { get; } = new();
+    public UiFocus Focus { get; }
 
     public LiveSet<Camera> Cameras { get; } = new();
     public LiveSet<SpriteRenderer> Sprites { get; } = new();
@@ -179,9 +184,12 @@ public sealed class GameRuntime
         var dt = Clock.DeltaTime;
         Clock.Advance();
         Input.Sample();
+        Navigation.Sample();
         PauseRequested = pauseFed;
         pauseFed = false;
         Ui.Process();
+        // Going back in a menu is the same key as pause: a menu that took it keeps it.
+        if (Focus.Process()) PauseRequested = false;
 
         Hooks.RunPhysicsStep();
         var contacts = Physics.Step(dt);
