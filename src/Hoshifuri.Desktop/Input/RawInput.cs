@@ -15,4 +15,10 @@ public readonly record struct RawInput
 
     /// Gamepad A: a press of the virtual pointer where it stands.
     public bool PadPress { get; init; }
+
+    /// The menu keys and pad buttons held this frame.
+    public NavKeys Nav { get; init; }
+
+    /// The same input with steering and the pad press taken out (a menu has the keys).
+    public RawInput WithoutSteering() => this with { Steer = Vector2.Zero, PadPress = false };
 }

@@ -48,4 +48,20 @@ public static class UiBuilder
     }
 
     public static UiRect Centered(float x, float y, float w, float h) => UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(w, h));
+
+    /// Stretched with the parent, inset by a margin on each side.
+    public static UiRect Stretch(float left, float top, float right, float bottom) => new()
+    {
+        AnchorMin = Vector2.Zero,
+        AnchorMax = Vector2.One,
+        Pivot = Vector2.Zero,
+        AnchoredPosition = new Vector2(left, top),
+        SizeDelta = new Vector2(-(left + right), -(top + bottom)),
+    };
+
+    /// A box of the given size whose top-left corner sits at (x, y) from the parent's top-left.
+    public static UiRect TopLeft(float x, float y, float w, float h) => UiRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(w, h), Vector2.Zero);
+
+    /// A box of the given size whose top-right corner sits x left of and y below the parent's.
+    public static UiRect TopRight(float x, float y, float w, float h) => UiRect.At(new Vector2(1f, 0f), new Vector2(-x, y), new Vector2(w, h), new Vector2(1f, 0f));
 }
