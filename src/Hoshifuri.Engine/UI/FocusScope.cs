@@ -21,6 +21,7 @@ public sealed class FocusScope : Component
     public event Action? Cancelled;
 
     internal Selectable? lastFocus;
+    internal long wentLive;
 
     /// True when going back does something in this scope.
     public bool HandlesCancel => CancelButton != null || Cancelled != null;

@@ -16,6 +16,7 @@ public sealed class UiFocus(GameRuntime runtime)
     private readonly List<FocusScope> scopes = [];
     private readonly List<Selectable> candidates = [];
     private FocusScope? scope;
+    private long sequence;
 
     /// The focused element; null when the top scope has nothing to focus.
     public Selectable? Current { get; private set; }
@@ -41,7 +42,9 @@ public sealed class UiFocus(GameRuntime runtime)
 
     internal void Add(FocusScope s)
     {
-        if (!scopes.Contains(s)) scopes.Add(s);
+        if (scopes.Contains(s)) return;
+        s.wentLive = ++sequence;
+        scopes.Add(s);
     }
 
     internal void Remove(FocusScope s) => scopes.Remove(s);
@@ -116,7 +119,7 @@ public sealed class UiFocus(GameRuntime runtime)
         for (var i = 0; i < scopes.Count; i++)
         {
             var s = scopes[i];
-            if (best == null || (s.IsModal && !best.IsModal) || (s.IsModal == best.IsModal && s.LiveSequence > best.LiveSequence)) best = s;
+            if (best == null || (s.IsModal && !best.IsModal) || (s.IsModal == best.IsModal && s.wentLive > best.wentLive)) best = s;
         }
 
         return best;

@@ -42,8 +42,9 @@ public static class ConfigTemplate
         scope.Cancelled += m.OnCancel;
 
         var header = Panel(root, "Header", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, HEADER_TOP), new Vector2(1080f - 2 * MARGIN, HEADER_HEIGHT), new Vector2(0.5f, 0f)));
-        Label(header, "Caption", TopLeft(40f, 0f, 300f, HEADER_HEIGHT), POINTS_CAPTION, 46f, TextAlign.Left);
-        m.expTx = Label(header, "ExpTx", TopRight(40f, 0f, 660f, HEADER_HEIGHT), "0", 76f, TextAlign.Right, PopUpTemplate.titleColor);
+        // The caption above the number leaves the whole width to the largest balance.
+        Label(header, "Caption", TopLeft(40f, 14f, 400f, 50f), POINTS_CAPTION, 40f, TextAlign.Left);
+        m.expTx = Label(header, "ExpTx", TopRight(40f, 58f, 952f, 80f), "0", 64f, TextAlign.Right, PopUpTemplate.titleColor);
         // The hidden gesture's taps: no picture, no sound, no focus.
         Node(header, "Tap", UiRect.Fill()).Add(new Button()).Clicked += m.OnDebugTap;
 
@@ -78,6 +79,10 @@ public static class ConfigTemplate
         ConfigPanelsTemplate.Debug(debug, m);
 
         var stages = Panel(content, "LvSelectPanel", UiRect.Fill());
+        // Over the shop: a tap between the stage buttons must not reach a row below.
+        stages.GetComponent<Image>()!.BlocksPointer = true;
+        // While it is open the keys stay in the list; going back closes it.
+        stages.Add(new FocusScope()).Cancelled += m.OnCancel;
         m.lvSelectPanel = stages;
         Label(stages, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(900f, 100f), new Vector2(0.5f, 0f)), STAGE_LIST_TITLE, 60f);
         var grid = Node(stages, "Buttons", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(StageGridWidth, 800f), new Vector2(0.5f, 0f)));
