@@ -92,6 +92,24 @@ public class ConfigUnlockTests
     }
 
     [Fact]
+    public void A_run_that_clears_a_new_stage_ends_on_this_screen_with_the_unlock_applied()
+    {
+        var game = new Hoshifuri.Game.Tests.Support.GameFixture(startScene: "Title");
+        AppManager.Level = 0;
+        Hoshifuri.Game.InGame.InGameManager.isMugenMode = false;
+        AppManager.ChangeScene(AppConst.Scene.InGame);
+        game.Step(2 + 121 + 121);
+        Hoshifuri.Game.InGame.InGameManager.Instance!.LevelManager!.ClearLevel();
+        game.Step(3 * 60 + 3);
+
+        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
+        Assert.Equal((1, 1), (DataManager.UnlockLevel, DataManager.ChildWpLv));
+        var pops = new List<CommonPopUp>();
+        game.Runtime.FindObjectsOfType(pops);
+        Assert.Equal(ConfigTexts.WEAPON_TITLE, Assert.Single(pops).titleTx!.Value);
+    }
+
+    [Fact]
     public void Going_back_closes_the_popup_first_then_leaves_the_screen()
     {
         var screen = new ConfigScreen(firstVisitDone: false);
