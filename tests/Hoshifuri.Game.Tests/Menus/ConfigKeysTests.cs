@@ -42,9 +42,21 @@ public class ConfigKeysTests
         screen.Nav(NavCommand.Left, NavCommand.Left);
         Assert.Equal(1f - 2 / UiFocus.SLIDER_STEPS, DataManager.ControlBgmVolume, 3);
 
+        // One focus frame, kept across scenes with the application context, over the focus.
+        var frames = new List<FocusHighlight>();
+        screen.Game.Runtime.FindObjectsOfType(frames);
+        var frame = Assert.Single(frames);
+        Assert.True(frame.Showing);
+        Assert.Same(screen.Game.Runtime.Persistent, frame.SceneObject.Scene);
+
         MoveUntil(screen, NavCommand.Down, screen.Find("StartBtn"));
         screen.Nav(NavCommand.Submit);
         Assert.Equal(("InGame", 2), (screen.SceneName, AppManager.Level));
+        screen.Step();
+        frames.Clear();
+        screen.Game.Runtime.FindObjectsOfType(frames);
+        Assert.Same(frame, Assert.Single(frames));
+        Assert.False(frame.Showing); // nothing to focus in play
     }
 
     [Fact]
