@@ -15,6 +15,7 @@ public static class ConfigPanelsTemplate
 
     /// Captions beside the play record's numbers, one a line.
     public const string RECORD_CAPTIONS = "プレイ回数（ミス）\n隕石の撃破数\nザコの撃破数\nシャコの撃破数\nガレージの撃破数\n無限モード（ミス）\n無限モード最高点";
+    public const string RECORD_TITLE = "プレイ記録";
     public const string OLD_VERSION_NOTICE = "初期バージョンでのプレイ回数は記録されていません。撃破数は引き継がれています。";
     public const string SOUND_SET_CAPTION = "効果音セット";
     public const string BREATH_CAPTION = "鳴り終わるまで重ねない";
@@ -44,11 +45,14 @@ public static class ConfigPanelsTemplate
     public static LogController Record(SceneObject panel)
     {
         var log = panel.Add(new LogController());
-        var table = Node(panel, "Table", TopLeft(48f, 48f, 904f, 640f));
-        Label(table, "Captions", UiRect.Fill(), RECORD_CAPTIONS, 46f, TextAlign.TopLeft);
-        log.txR = Label(table, "TxR", UiRect.Fill(), "", 46f, TextAlign.TopRight, PopUpTemplate.titleColor);
+        Label(panel, "Title", TopLeft(48f, 36f, 904f, 90f), RECORD_TITLE, 60f, TextAlign.Left, PopUpTemplate.titleColor);
+        var table = Node(panel, "Table", TopLeft(40f, 140f, 920f, 460f));
+        table.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
+        // The numbers start in one column, so each lines up with its caption.
+        Label(table, "Captions", TopLeft(28f, 30f, 430f, 400f), RECORD_CAPTIONS, 46f, TextAlign.TopLeft);
+        log.txR = Label(table, "TxR", TopLeft(476f, 30f, 424f, 400f), "", 46f, TextAlign.TopLeft, PopUpTemplate.titleColor);
 
-        var alert = Node(panel, "OldVerAlert", TopLeft(48f, 740f, 904f, 200f));
+        var alert = Node(panel, "OldVerAlert", TopLeft(40f, 640f, 920f, 200f));
         alert.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
         Label(alert, "Text", UiRect.Fill(28f), OLD_VERSION_NOTICE, 38f, TextAlign.Left).Wrap = true;
         log.oldVerAlert = alert;

@@ -34,6 +34,11 @@ public class ConfigLayoutTests
             DataManager.UnlockLevel = 10;
             DataManager.IsPlayFirstVer = true;
             DataManager.Exp = DataManager.MAX_EXP;
+            // A long record: the widest numbers a devoted player reaches.
+            DataManager.Try = 99_999;
+            DataManager.Death = 99_999;
+            DataManager.DestroyEnemy("Zyako", 99_999_999);
+            DataManager.MugenPt = 999_999_999;
         }, firstVisitDone: view != "popup", width: w, height: h);
         var m = screen.Manager;
         switch (view)
