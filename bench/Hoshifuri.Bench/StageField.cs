@@ -81,7 +81,7 @@ public sealed class StageField
         }
     }
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         for (var dir = AppContext.BaseDirectory; dir != null; dir = Path.GetDirectoryName(dir))
         {
@@ -92,7 +92,7 @@ public sealed class StageField
         throw new DirectoryNotFoundException("content folder not found above " + AppContext.BaseDirectory);
     }
 
-    private sealed class SilentAnalytics : IAnalyticsClient
+    internal sealed class SilentAnalytics : IAnalyticsClient
     {
         public void Log(string action) { }
 

@@ -21,6 +21,8 @@ public static class StageRun
         var counting = false;
         field.Runtime.Log.AddSink((_, line) => touches += counting && line.EndsWith("Hit Player", StringComparison.Ordinal) ? 1 : 0);
         var times = new List<double>(600);
+        var drawTimes = new List<double>(600);
+        long drawBytes = 0;
         long hostiles = 0, bytes = 0, quietBytes = 0;
         int quietFrames = 0, grownFrames = 0, scoreFrames = 0;
         var gcBefore = GC.CollectionCount(0);
@@ -39,6 +41,12 @@ public static class StageRun
             var b = GC.GetAllocatedBytesForCurrentThread() - b0;
             bytes += b;
             hostiles += field.Hostiles();
+            // What a window host does before drawing: the frame's draw list.
+            var d0 = GC.GetAllocatedBytesForCurrentThread();
+            var dt0 = Stopwatch.GetTimestamp();
+            field.Runtime.DrawList.Build();
+            drawTimes.Add(Stopwatch.GetElapsedTime(dt0).TotalMilliseconds);
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - d0;
             var grown = field.Pooled() != pooled;
             var scored = DataManager.Exp != exp;
             grownFrames += grown ? 1 : 0;
@@ -59,6 +67,8 @@ public static class StageRun
         Console.WriteLine("  ms/frame median    mean     p99   bytes/frame   GCs");
         Console.WriteLine($"  {times[frames / 2],15:F3}   {mean,5:F3}   {times[frames * 99 / 100],5:F3}   {bytes / (double)frames,11:F1}   {collections,3}");
         Console.WriteLine($"  frames in which a pool grew: {grownFrames}; the score text changed: {scoreFrames}; \"Hit Player\" was logged: {touches} ({LogBytes(field)} B a line)");
+        drawTimes.Sort();
+        Console.WriteLine($"  draw list build: median {drawTimes[frames / 2]:F3} ms, p99 {drawTimes[frames * 99 / 100]:F3} ms, {drawBytes / (double)frames:F1} bytes/frame ({field.Runtime.DrawList.Count} entries at the end)");
         Console.WriteLine($"  quiet frames (none of those): {quietFrames}, {(quietFrames == 0 ? 0 : quietBytes / (double)quietFrames):F1} bytes/frame");
     }
 

@@ -10,10 +10,13 @@ public sealed class DeviceInput
 {
     private const float STICK_DEAD_ZONE = 0.2f;
 
+    private const float WHEEL_UNITS_PER_NOTCH = 120f;
+
     // A menu step from the stick needs a clear push.
     private const float NAV_STICK = 0.6f;
 
     private bool touchAvailable = true;
+    private int? lastWheel;
 
     public RawInput Raw { get; private set; }
 
@@ -45,6 +48,8 @@ public sealed class DeviceInput
             nav |= PadNav(pad);
         }
 
+        var wheel = lastWheel is { } last && windowActive ? (mouse.ScrollWheelValue - last) / WHEEL_UNITS_PER_NOTCH : 0f;
+        lastWheel = mouse.ScrollWheelValue;
         var (touchDown, touch) = ReadTouch();
         var mouseDown = mouse.LeftButton == ButtonState.Pressed;
         var mouseAt = new NVector2(mouse.X, mouse.Y);
@@ -63,6 +68,7 @@ public sealed class DeviceInput
             Steer = steer,
             PadPress = padDown,
             Nav = nav,
+            Wheel = wheel,
         };
     }
 

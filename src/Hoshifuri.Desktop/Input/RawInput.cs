@@ -16,6 +16,9 @@ public readonly record struct RawInput
     /// Gamepad A: a press of the virtual pointer where it stands.
     public bool PadPress { get; init; }
 
+    /// Mouse wheel notches turned since the last read; positive away from the player.
+    public float Wheel { get; init; }
+
     /// The menu keys and pad buttons held this frame.
     public NavKeys Nav { get; init; }
 
