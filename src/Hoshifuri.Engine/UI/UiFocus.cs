@@ -13,6 +13,9 @@ public sealed class UiFocus(GameRuntime runtime)
     /// A focused slider moves by this part of its range per step (whole-number sliders by 1).
     public const float SLIDER_STEPS = 20f;
 
+    /// Room left between a revealed element and the edge of its scrolled list.
+    public const float REVEAL_MARGIN = 16f;
+
     private readonly List<FocusScope> scopes = [];
     private readonly List<Selectable> candidates = [];
     private FocusScope? scope;
@@ -37,7 +40,23 @@ public sealed class UiFocus(GameRuntime runtime)
         if (ReferenceEquals(Current, target)) return;
         Current = target;
         if (scope != null) scope.lastFocus = target;
+        Reveal(target);
         FocusChanged?.Invoke(target);
+    }
+
+    /// Scrolls the list the element sits in, if any, until the element is wholly in view.
+    public static void Reveal(Selectable target)
+    {
+        if (target.Rect is not { } rect) return;
+        for (var o = target.SceneObject.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is not { Rect: { } panel } view) continue;
+            var r = rect.ScaledRect;
+            var p = panel.ScaledRect;
+            if (r.Y < p.Y + REVEAL_MARGIN) view.ScrollBy(r.Y - p.Y - REVEAL_MARGIN);
+            else if (r.Bottom > p.Bottom - REVEAL_MARGIN) view.ScrollBy(r.Bottom - p.Bottom + REVEAL_MARGIN);
+            return;
+        }
     }
 
     internal void Add(FocusScope s)
@@ -201,9 +220,11 @@ public sealed class UiFocus(GameRuntime runtime)
         for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, top);
     }
 
-    // Only what the player can see and press: an invisible tap area is never focused.
+    // Only what the player can see and press: an invisible tap area is never focused, and a
+    // scroll view is moved by the focus, never focused itself.
     private static bool IsFocusable(Selectable s) =>
-        s.IsActiveAndEnabled && s.Interactable && s.Rect != null && s.SceneObject.GetComponent<UiGraphic>() is { IsActiveAndEnabled: true };
+        s is Button or Slider or Toggle && s.IsActiveAndEnabled && s.Interactable && s.Rect != null
+        && s.SceneObject.GetComponent<UiGraphic>() is { IsActiveAndEnabled: true };
 
     private static bool IsCandidate(Selectable s, FocusScope top)
     {

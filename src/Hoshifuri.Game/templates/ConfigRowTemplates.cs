@@ -10,7 +10,6 @@ namespace Hoshifuri.Game.Templates;
 /// The two things the configuration screen clones: a weapon-shop row and a stage button.
 public static class ConfigRowTemplates
 {
-    public const float ROW_WIDTH = 968f;
     public const float ROW_HEIGHT = 132f;
     public const float STAGE_WIDTH = 290f;
     public const float STAGE_HEIGHT = 136f;
@@ -25,7 +24,8 @@ public static class ConfigRowTemplates
     private static SceneObject BuildRow()
     {
         var row = new SceneObject("ItemLevelUpPanel");
-        row.Add(TopLeft(0f, 0f, ROW_WIDTH, ROW_HEIGHT));
+        // As wide as the list; the list layout places it in height.
+        row.Add(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0f), Pivot = Vector2.Zero, SizeDelta = new Vector2(0f, ROW_HEIGHT) });
         row.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
         var panel = row.Add(new ItemLevelUpPanel());
         panel.titleTx = Label(row, "TitleTx", TopLeft(28f, 10f, 560f, 62f), "", 46f, TextAlign.Left);

@@ -59,14 +59,20 @@ public static class ConfigTemplate
         var content = Node(root, "Content", Stretch(MARGIN, CONTENT_TOP, MARGIN, CONTENT_BOTTOM));
         var weapon = Panel(content, "WeaponPanel", UiRect.Fill());
         m.weaponPanel = weapon;
-        var viewport = Node(weapon, "Viewport", UiRect.Fill(16f));
-        m.weaponContentsTrans = Node(viewport, "Contents", new UiRect
+        // The twelve rows scroll inside the panel (drag, wheel or the focus); rows outside are clipped.
+        var viewport = Node(weapon, "Viewport", UiRect.Fill(12f));
+        viewport.Add(new Clip());
+        var view = viewport.Add(new ScrollView());
+        var contents = Node(viewport, "Contents", new UiRect
         {
             AnchorMin = Vector2.Zero,
             AnchorMax = new Vector2(1f, 0f),
             Pivot = Vector2.Zero,
             SizeDelta = new Vector2(0f, 0f),
-        }).Transform;
+        });
+        contents.Add(new ListLayout { Spacing = ROW_SPACING, Padding = 4f });
+        view.Content = contents.GetComponent<UiRect>();
+        m.weaponContentsTrans = contents.Transform;
 
         var settings = Panel(content, "SettingPanel", UiRect.Fill());
         m.settingPanel = settings;
@@ -113,14 +119,14 @@ public static class ConfigTemplate
         return button;
     }
 
-    // Rows one under another; stage buttons in a grid of three columns.
+    // Rows through the list layout; stage buttons in a grid of three columns.
     private static void LayOut(ConfigManager m)
     {
-        var rows = m.weaponsPanels;
-        for (var i = 0; i < rows.Count; i++)
+        if (m.weaponContentsTrans?.SceneObject.GetComponent<ListLayout>() is { } list)
         {
-            var rect = rows[i].GetComponent<UiRect>();
-            if (rect != null) rect.AnchoredPosition = new Vector2(0f, i * (ConfigRowTemplates.ROW_HEIGHT + ROW_SPACING));
+            list.Refresh();
+            // A rebuilt list starts at its top.
+            list.SceneObject.Parent?.GetComponent<ScrollView>()?.ScrollTo(0f);
         }
 
         var stages = m.lvPanels;

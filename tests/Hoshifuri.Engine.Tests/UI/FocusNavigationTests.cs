@@ -198,6 +198,38 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void Moving_the_focus_through_a_scrolled_list_keeps_the_focused_row_in_view()
+    {
+        var root = Screen("menu");
+        var panel = root.AddChild(new SceneObject("panel"));
+        panel.Add(UiRect.At(Vector2.Zero, new Vector2(0, 100), new Vector2(600, 300), Vector2.Zero));
+        panel.Add(new Clip());
+        var view = panel.Add(new ScrollView());
+        var content = panel.AddChild(new SceneObject("content"));
+        view.Content = content.Add(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = Vector2.Zero, SizeDelta = Vector2.Zero });
+        var list = content.Add(new ListLayout { Spacing = 20 });
+        var rows = new List<Button>();
+        for (var i = 0; i < 8; i++) rows.Add(Btn(content, "row" + i, 0, 0, w: 600));
+        list.Refresh();
+        Btn(root, "below", 0, 500, w: 600);
+
+        Nav(NavCommand.Down); // shows the focus on the first row
+        for (var i = 1; i < rows.Count; i++)
+        {
+            Nav(NavCommand.Down);
+            Assert.Equal("row" + i, Focused);
+            var r = rows[i].Rect!.ScaledRect;
+            Assert.InRange(r.Y, 100f, 400f - r.Height);
+        }
+
+        Assert.Equal(view.MaxOffset, view.Offset, 1);
+        Nav(NavCommand.Down);
+        Assert.Equal("below", Focused); // past the last row, out of the list
+        for (var i = 0; i < rows.Count; i++) Nav(NavCommand.Up);
+        Assert.Equal(("row0", 0f), (Focused, view.Offset));
+    }
+
+    [Fact]
     public void The_focus_frame_covers_the_focused_element_only_while_the_focus_shows()
     {
         Grid();

@@ -56,11 +56,41 @@ public sealed class ConfigScreen
     }
 
     /// Presses and releases the pointer on the element; the element must be what the press hits.
+    /// An element scrolled out of its list is first dragged into view, as a player would.
     public void Tap(Component target)
     {
+        ScrollIntoView(target);
         var p = ScreenPoint(target);
         Assert.Same(target, Game.Runtime.Ui.ElementAt(p));
         TapAt(p);
+    }
+
+    /// Drags the list the element sits in until the element is wholly in view.
+    public void ScrollIntoView(Component target)
+    {
+        var view = target.SceneObject.GetComponentInParent<ScrollView>();
+        if (view?.Rect is not { } panel) return;
+        var canvas = view.SceneObject.GetComponentInParent<Canvas>()!;
+        for (var i = 0; i < 20; i++)
+        {
+            var r = target.SceneObject.GetComponent<UiRect>()!.ScaledRect;
+            var p = panel.ScaledRect;
+            var needed = r.Y < p.Y ? r.Y - p.Y - 20f : r.Bottom > p.Bottom ? r.Bottom - p.Bottom + 20f : 0f;
+            if (needed == 0f) return;
+            // The content follows the finger: drag up to see what lies below.
+            // Far enough to count as a drag, so the button under the finger does not click.
+            var step = MathF.CopySign(Math.Clamp(MathF.Abs(needed), 3 * ScrollView.DRAG_THRESHOLD, p.Height * 0.4f), needed);
+            var from = canvas.CanvasToScreen(p.Center + new Vector2(0f, step * 0.5f));
+            var to = canvas.CanvasToScreen(p.Center - new Vector2(0f, step * 0.5f));
+            Game.Runtime.Input.Feed(true, from);
+            Step();
+            Game.Runtime.Input.Feed(true, to);
+            Step();
+            Game.Runtime.Input.Feed(false, to);
+            Step();
+        }
+
+        Assert.Fail($"{target.Name} does not scroll into view");
     }
 
     public void TapAt(Vector2 p)
