@@ -12,7 +12,7 @@ public static class ConfigRowTemplates
 {
     public const float ROW_HEIGHT = 132f;
     public const float STAGE_WIDTH = 290f;
-    public const float STAGE_HEIGHT = 136f;
+    public const float STAGE_HEIGHT = 150f;
 
     public static readonly Color priceColor = Color.FromHex("#ffe27a");
     public static readonly Color levelColor = Color.FromHex("#bff4ff");

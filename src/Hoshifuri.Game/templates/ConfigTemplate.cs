@@ -85,6 +85,8 @@ public static class ConfigTemplate
         ConfigPanelsTemplate.Debug(debug, m);
 
         var stages = Panel(content, "LvSelectPanel", UiRect.Fill());
+        // Solid inside the border: the shop below must not show through the list.
+        Backing(stages);
         // Over the shop: a tap between the stage buttons must not reach a row below.
         stages.GetComponent<Image>()!.BlocksPointer = true;
         // While it is open the keys stay in the list; going back closes it.
@@ -135,7 +137,7 @@ public static class ConfigTemplate
             var rect = stages[i].GetComponent<UiRect>();
             if (rect != null)
             {
-                rect.AnchoredPosition = new Vector2(i % STAGE_COLUMNS * (ConfigRowTemplates.STAGE_WIDTH + 24f), i / STAGE_COLUMNS * (ConfigRowTemplates.STAGE_HEIGHT + 24f));
+                rect.AnchoredPosition = new Vector2(i % STAGE_COLUMNS * (ConfigRowTemplates.STAGE_WIDTH + 24f), i / STAGE_COLUMNS * (ConfigRowTemplates.STAGE_HEIGHT + 28f));
             }
         }
     }

@@ -24,8 +24,8 @@ public static class PopUpTemplate
         Overlay(root, "Dim", new Color(0.02f, 0.03f, 0.1f, 0.7f));
 
         var box = Panel(root, "Box", Centered(0f, 0f, 1000f, 820f));
-        // A second layer of the panel, so the screen behind does not show through the message.
-        Node(box, "Backing", UiRect.Fill()).Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER });
+        // Solid inside the border, so the screen behind does not show through the message.
+        Backing(box);
         popUp.titleTx = Label(box, "TitleTx", TopLeft(60f, 56f, 760f, 96f), "", 68f, TextAlign.Left, titleColor);
         var message = Label(box, "MessageTx", TopLeft(60f, 176f, 880f, 400f), "", 44f, TextAlign.TopLeft);
         message.Wrap = true;

@@ -11,6 +11,9 @@ public static class UiBuilder
     public static readonly Color panelTint = Color.White;
     public const float PANEL_BORDER = 32f;
 
+    /// The panel's fill colour without its transparency.
+    public static readonly Color panelFace = Color.FromHex("#0e1638");
+
     public static SceneObject Node(SceneObject parent, string name, UiRect rect)
     {
         var o = parent.AddChild(new SceneObject(name));
@@ -40,6 +43,11 @@ public static class UiBuilder
         Label(o, "Label", UiRect.Fill(), label, fontSize);
         return button;
     }
+
+    /// Fills a panel's inside with its own colour, opaque, so nothing behind it shows through;
+    /// the inset keeps the square corners within the panel's rounded ones.
+    public static Image Backing(SceneObject panel) =>
+        Node(panel, "Backing", UiRect.Fill(10f)).Add(new Image("ui_white") { Color = panelFace });
 
     public static Image Overlay(SceneObject parent, string name, Color color, bool blocks = true)
     {
