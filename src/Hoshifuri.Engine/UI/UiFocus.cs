@@ -6,8 +6,8 @@ namespace Hoshifuri.Engine.UI;
 
 /// Keyboard and pad navigation of the UI: arrows move a focus between the buttons, sliders and
 /// toggles of the topmost focus scope, Submit presses the focused one, Cancel goes back. The
-/// focus shows only after a navigation key and hides again at the next pointer press, so mouse
-/// and touch players never see it. Runs once per frame, after the pointer.
+/// focus shows only after a navigation key and hides again at the next pointer press or wheel
+/// turn, so mouse and touch players never see it. Runs once per frame, after the pointer.
 public sealed class UiFocus(GameRuntime runtime)
 {
     /// A focused slider moves by this part of its range per step (whole-number sliders by 1).
@@ -30,10 +30,6 @@ public sealed class UiFocus(GameRuntime runtime)
     /// True while some scope takes the navigation keys; the host then stops steering with them.
     public bool IsNavigating => scopes.Count > 0;
 
-    public FocusScope? TopScope => Top();
-
-    public event Action<Selectable>? FocusChanged;
-
     /// Moves the focus to an element from code (it shows only once navigation is used).
     public void Focus(Selectable target)
     {
@@ -41,7 +37,6 @@ public sealed class UiFocus(GameRuntime runtime)
         Current = target;
         if (scope != null) scope.lastFocus = target;
         Reveal(target);
-        FocusChanged?.Invoke(target);
     }
 
     /// Scrolls the list the element sits in, if any, until the element is wholly in view.
@@ -71,7 +66,8 @@ public sealed class UiFocus(GameRuntime runtime)
     /// Returns true when a Cancel was taken by a scope (the host's pause key then does nothing).
     internal bool Process()
     {
-        if (runtime.Input.WentDown) Visible = false;
+        // The mouse is back in charge (a wheel turn may scroll the focus out of its list).
+        if (runtime.Input.WentDown || runtime.Input.Wheel != 0f) Visible = false;
         var top = Top();
         if (!ReferenceEquals(top, scope))
         {

@@ -227,6 +227,10 @@ public class FocusNavigationTests
         Assert.Equal("below", Focused); // past the last row, out of the list
         for (var i = 0; i < rows.Count; i++) Nav(NavCommand.Up);
         Assert.Equal(("row0", 0f), (Focused, view.Offset));
+
+        world.Runtime.Input.FeedWheel(-1f);
+        world.Step();
+        Assert.False(world.Runtime.Focus.Visible); // the wheel hands the list back to the mouse
     }
 
     [Fact]
