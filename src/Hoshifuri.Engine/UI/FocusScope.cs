@@ -4,7 +4,8 @@ namespace Hoshifuri.Engine.UI;
 
 /// Marks a UI subtree whose buttons, sliders and toggles the keys and the pad can reach. Only the
 /// topmost live scope is navigated: a modal one (a popup) above every other, then the one that
-/// went live last. Going back (Esc, pad B) clicks CancelButton, else raises Cancelled.
+/// went live last. Going back (Esc, pad B) clicks CancelButton, else raises Cancelled. A modal
+/// scope on a canvas is drawn above the screen canvases and takes every press while it is open.
 public sealed class FocusScope : Component
 {
     /// Canvas order that puts a modal above every screen canvas; the focus frame sits higher.
@@ -32,7 +33,12 @@ public sealed class FocusScope : Component
         else Cancelled?.Invoke();
     }
 
-    internal override void GoLive() => Runtime.Focus.Add(this);
+    internal override void GoLive()
+    {
+        // A modal is drawn above every screen canvas.
+        if (IsModal && SceneObject.GetComponent<Canvas>() is { } canvas && canvas.SortOrder < MODAL_SORT_ORDER) canvas.SortOrder = MODAL_SORT_ORDER;
+        Runtime.Focus.Add(this);
+    }
 
     internal override void GoDormant() => SceneObject.Scene?.Runtime.Focus.Remove(this);
 }

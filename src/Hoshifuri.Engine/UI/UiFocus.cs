@@ -30,6 +30,9 @@ public sealed class UiFocus(GameRuntime runtime)
     /// True while some scope takes the navigation keys; the host then stops steering with them.
     public bool IsNavigating => scopes.Count > 0;
 
+    /// The topmost live modal scope: it takes every press, and the keys, until it closes.
+    public FocusScope? Modal => Top() is { IsModal: true } top ? top : null;
+
     /// Moves the focus to an element from code (it shows only once navigation is used).
     public void Focus(Selectable target)
     {
@@ -229,6 +232,16 @@ public sealed class UiFocus(GameRuntime runtime)
         {
             if (o.GetComponent<CanvasGroup>() is { Enabled: true } g && (!g.BlocksPointer || !g.Interactable)) return false;
             if (ReferenceEquals(o, top.SceneObject)) return true;
+        }
+
+        return false;
+    }
+
+    internal static bool IsWithin(Component c, FocusScope scope)
+    {
+        for (var o = c.SceneObject; o != null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, scope.SceneObject)) return true;
         }
 
         return false;

@@ -120,6 +120,34 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void A_modal_is_drawn_above_the_screen_and_takes_every_press_until_it_closes()
+    {
+        Grid();
+        var popUp = Screen("popup", modal: true); // no dimming overlay of its own
+        Btn(popUp, "ok", 400, 900);
+        world.Step();
+        Assert.True(popUp.GetComponent<Canvas>()!.SortOrder >= FocusScope.MODAL_SORT_ORDER);
+
+        foreach (var (x, canvasY) in new[] { (100f, 50f), (1000f, 1800f), (500f, 950f) })
+        {
+            world.Runtime.Input.Feed(true, new Vector2(x, 1920 - canvasY));
+            world.Step();
+            Assert.True(world.Runtime.Ui.PointerCapturedByUi); // not a press on the field either
+            world.Runtime.Input.Feed(false, new Vector2(x, 1920 - canvasY));
+            world.Step();
+        }
+
+        Assert.Equal(["ok"], clicks); // only the popup's own button, under the last press
+        popUp.Destroy();
+        world.Step();
+        world.Runtime.Input.Feed(true, new Vector2(100, 1920 - 50));
+        world.Step();
+        world.Runtime.Input.Feed(false, new Vector2(100, 1920 - 50));
+        world.Step();
+        Assert.Equal(["ok", "a"], clicks);
+    }
+
+    [Fact]
     public void Going_back_clicks_the_cancel_button_or_tells_the_scope_and_eats_the_pause_key()
     {
         var root = Grid();
