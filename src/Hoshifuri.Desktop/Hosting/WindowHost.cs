@@ -113,8 +113,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (pauseKey) runtime.RequestPause();
         if (fullScreenKey) ToggleFullScreen();
         pauseKey = fullScreenKey = false;
-        // With --autoplay the built-in pilot feeds the pointer; the devices must not override it.
         navigation.Map(devices.Raw.Nav, runtime.Clock.DeltaTime, runtime.Navigation);
+        // With --autoplay the built-in pilot feeds the pointer; the devices must not override it.
         if (!session.Options.Autoplay)
         {
             var screen = runtime.Screen;
