@@ -86,6 +86,9 @@ public sealed class GameRuntime
 
     public int RunningRoutineCount => Routines.Count;
 
+    /// Routine objects made in this runtime's life, running or pooled.
+    public int RoutinesCreated => Routines.Created;
+
     /// True for the frame after the host asked the game to pause (Esc, focus lost).
     public bool PauseRequested { get; private set; }
 
