@@ -60,6 +60,22 @@ public class ConfigKeysTests
     }
 
     [Fact]
+    public void The_title_leads_here_from_the_keys_and_going_back_returns_there()
+    {
+        var screen = new ConfigScreen();
+        screen.Tap(screen.Find("BackBtn"));
+        Assert.Equal("Title", screen.SceneName);
+        screen.Step(120); // the logo and the buttons settle
+        screen.Nav(NavCommand.Down, NavCommand.Down, NavCommand.Submit);
+        screen.Step();
+        Assert.Equal("Config", screen.SceneName);
+        screen.Step(2);
+        screen.Nav(NavCommand.Cancel);
+        screen.Step();
+        Assert.Equal("Title", screen.SceneName);
+    }
+
+    [Fact]
     public void Going_back_closes_the_stage_list_before_it_leaves_for_the_title()
     {
         var screen = new ConfigScreen(() => DataManager.UnlockLevel = 3);
