@@ -23,6 +23,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly DeviceInput devices = new();
     private readonly PointerMapper pointer = new();
+    private readonly NavigationMapper navigation = new();
     private readonly GamepadRumble rumble = new();
     private readonly FrameStats? stats;
     private readonly HashSet<Keys> held = [];
@@ -115,17 +116,20 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         SyncScreen(force: false);
         devices.Read(IsActive);
         rumble.Tick();
-        // A replay brings its own pauses, screen and pointer.
+        // A replay brings its own pauses, screen, pointer and menu keys.
         if (pauseKey && !replaying) runtime.RequestPause();
         if (fullScreenKey && !replaying) ToggleFullScreen();
         if (replayKey) replay?.SaveToDataDirectory(runtime, session.DataDirectory);
         pauseKey = fullScreenKey = replayKey = false;
         if (replaying && FramesSimulated == 0) SkipToWatchedRun();
+        if (!replaying) navigation.Map(devices.Raw.Nav, runtime.Clock.DeltaTime, runtime.Navigation);
         // With --autoplay the built-in pilot feeds the pointer; the devices must not override it.
         if (!session.Options.Autoplay && !replaying)
         {
             var screen = runtime.Screen;
-            var (down, position) = pointer.Map(devices.Raw, screen.Width, screen.Height, FieldBand.Of(screen.Width, screen.Height).Width, runtime.Clock.DeltaTime);
+            // In a menu the arrows and pad A move and press the focus instead of steering.
+            var raw = runtime.Focus.IsNavigating ? devices.Raw.WithoutSteering() : devices.Raw;
+            var (down, position) = pointer.Map(raw, screen.Width, screen.Height, FieldBand.Of(screen.Width, screen.Height).Width, runtime.Clock.DeltaTime);
             runtime.Input.Feed(down, position);
             runtime.Input.FeedWheel(devices.Raw.Wheel);
         }

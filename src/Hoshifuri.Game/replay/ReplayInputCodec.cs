@@ -4,19 +4,21 @@ namespace Hoshifuri.Game.Replay;
 /// still, or dragged by the same step again. Those cost nothing but a run count; a frame that
 /// does something new costs a token and only what changed.
 /// Token 0x00..0x7F: the next (token + 1) frames continue (same button, position + the last step,
-/// no wheel, no pause, same screen). Token 0x80 | flags: one new frame; flag 1 button down, 2 x
-/// follows, 4 y follows, 8 wheel follows, 16 pause, 32 screen size follows. x and y are the
+/// no wheel, no pause, same screen, no menu keys). Token 0x80 | flags: one new frame; flag 1
+/// button down, 2 x follows, 4 y follows, 8 wheel follows, 16 pause, 32 screen size follows, 64
+/// menu navigation commands follow (a count byte, then one byte each). x and y are the
 /// zigzag varint of the change of their float's bit pattern (exact, small for small moves), the
 /// wheel a raw float, the screen two u16. The step is the new position minus the last.
 public static class ReplayInputCodec
 {
     public const int MAX_RUN = 128;
     public const byte NEW_FRAME = 0x80;
-    public const byte DOWN = 1, X = 2, Y = 4, WHEEL = 8, PAUSE = 16, SCREEN = 32;
+    public const byte DOWN = 1, X = 2, Y = 4, WHEEL = 8, PAUSE = 16, SCREEN = 32, NAV = 64;
+    public const int MAX_NAV = 8;
 
     /// Whether a frame continues the last one by its step (the test both sides apply).
-    public static bool Continues(in PointerFrame last, float stepX, float stepY, in PointerFrame next) =>
-        next.Down == last.Down && next.Wheel == 0f && !next.Pause && next.Width == last.Width && next.Height == last.Height
+    public static bool Continues(in PointerFrame last, float stepX, float stepY, in PointerFrame next, int navCount) =>
+        navCount == 0 && next.Down == last.Down && next.Wheel == 0f && !next.Pause && next.Width == last.Width && next.Height == last.Height
         && Same(last.X + stepX, next.X) && Same(last.Y + stepY, next.Y);
 
     public static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);

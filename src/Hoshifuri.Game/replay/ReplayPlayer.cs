@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoshifuri.Engine;
+using Hoshifuri.Engine.Input;
 using Hoshifuri.Engine.Storage;
 
 namespace Hoshifuri.Game.Replay;
@@ -12,6 +13,8 @@ public sealed class ReplayPlayer(ReplayFile file)
     private float stepX, stepY;
     private int run;
     private int pos;
+    private readonly NavCommand[] nav = new NavCommand[ReplayInputCodec.MAX_NAV];
+    private int navCount;
 
     public ReplayFile File => file;
 
@@ -60,6 +63,8 @@ public sealed class ReplayPlayer(ReplayFile file)
         input.Feed(last.Down, new Vector2(last.X, last.Y));
         if (last.Wheel != 0f) input.FeedWheel(last.Wheel);
         if (last.Pause) runtime.RequestPause();
+        for (var i = 0; i < navCount; i++) runtime.Navigation.Feed(nav[i]);
+        navCount = 0;
         last.Wheel = 0f;
         last.Pause = false;
         Frame++;
@@ -120,6 +125,14 @@ public sealed class ReplayPlayer(ReplayFile file)
             next.Height = BitConverter.ToUInt16(input.Slice(pos + 2, 2));
             pos += 4;
             if (next.Width == 0 || next.Height == 0) throw Damaged();
+        }
+
+        if ((token & ReplayInputCodec.NAV) != 0)
+        {
+            if (pos >= input.Length) throw Damaged();
+            navCount = input[pos++];
+            if (navCount > ReplayInputCodec.MAX_NAV || pos + navCount > input.Length) throw Damaged();
+            for (var i = 0; i < navCount; i++) nav[i] = (NavCommand)input[pos++];
         }
 
         stepX = next.X - last.X;

@@ -1,5 +1,6 @@
 using Hoshifuri.Engine;
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Input;
 using Hoshifuri.Game.Scenes;
 
 namespace Hoshifuri.Game.Replay;
@@ -46,7 +47,8 @@ public sealed class ReplayRecorder
         var input = runtime.Input;
         var screen = runtime.Screen;
         var frame = new PointerFrame(input.IsDown, input.Position.X, input.Position.Y, input.Wheel, runtime.PauseRequested, screen.Width, screen.Height);
-        if (ReplayInputCodec.Continues(last, stepX, stepY, frame))
+        var nav = runtime.Navigation.Commands;
+        if (ReplayInputCodec.Continues(last, stepX, stepY, frame, nav.Length))
         {
             last.X += stepX;
             last.Y += stepY;
@@ -55,7 +57,7 @@ public sealed class ReplayRecorder
         else
         {
             FlushRun();
-            WriteFrame(frame);
+            WriteFrame(frame, nav);
         }
 
         Frames++;
@@ -96,9 +98,9 @@ public sealed class ReplayRecorder
         run = 0;
     }
 
-    private void WriteFrame(in PointerFrame f)
+    private void WriteFrame(in PointerFrame f, ReadOnlySpan<NavCommand> nav)
     {
-        Reserve(1 + 10 + 10 + 4 + 4);
+        Reserve(1 + 10 + 10 + 4 + 4 + 1 + nav.Length);
         var token = ReplayInputCodec.NEW_FRAME;
         if (f.Down) token |= ReplayInputCodec.DOWN;
         var xChanged = !ReplayInputCodec.Same(f.X, last.X);
@@ -109,6 +111,7 @@ public sealed class ReplayRecorder
         if (f.Pause) token |= ReplayInputCodec.PAUSE;
         var resized = f.Width != last.Width || f.Height != last.Height;
         if (resized) token |= ReplayInputCodec.SCREEN;
+        if (nav.Length > 0) token |= ReplayInputCodec.NAV;
         buffer[length++] = token;
         var span = buffer.AsSpan();
         if (xChanged) length += ReplayInputCodec.WriteVarint(span[length..], ReplayInputCodec.Change(last.X, f.X));
@@ -124,6 +127,12 @@ public sealed class ReplayRecorder
             BitConverter.TryWriteBytes(span[length..], (ushort)f.Width);
             BitConverter.TryWriteBytes(span[(length + 2)..], (ushort)f.Height);
             length += 4;
+        }
+
+        if (nav.Length > 0)
+        {
+            buffer[length++] = (byte)nav.Length;
+            for (var i = 0; i < nav.Length; i++) buffer[length++] = (byte)nav[i];
         }
 
         stepX = f.X - last.X;
