@@ -59,6 +59,8 @@ public static class GameApp
 
         runtime.Persistent.Add(new SceneObject("AutoSave")).Add(new AutoSave());
         if (options.Autoplay) runtime.Persistent.Add(new SceneObject("AutoPilot")).Add(new AutoPilot());
+        // Without a stage or mode to play, the pilot starts from the menus and goes on run after run.
+        if (options.Autoplay && options.Stage == null && !options.Endless) runtime.Persistent.Add(new SceneObject("MenuPilot")).Add(new MenuPilot());
 
         beforeStart?.Invoke(runtime);
         // Started straight into a run: the command line picks the mode the menus would.

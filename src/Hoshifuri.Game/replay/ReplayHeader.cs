@@ -33,7 +33,7 @@ public sealed record ReplayHeader
     };
 
     /// The options to play it again with: folders from the caller, nothing saved (the store is
-    /// filled from the recording instead).
+    /// filled from the recording instead), and no pilot: the recorded input alone drives it.
     public GameOptions ToOptions(string contentDirectory) => new()
     {
         ContentDirectory = contentDirectory,
@@ -42,7 +42,7 @@ public sealed record ReplayHeader
         StartScene = StartScene,
         Stage = Stage,
         Endless = Endless,
-        Autoplay = Autoplay,
+        Autoplay = false,
         Invincible = Invincible,
         WeaponLevel = WeaponLevel,
     };
