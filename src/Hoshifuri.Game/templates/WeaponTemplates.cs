@@ -1,0 +1,111 @@
+using System.Numerics;
+using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Physics;
+using Hoshifuri.Engine.Rendering;
+using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Weapons;
+
+namespace Hoshifuri.Game.Templates;
+
+/// The projectiles of the support weapons and the charge laser. Beams and blasts pass through
+/// what they touch (each enemy is hit once per contact); bolts, crescents and missiles stop at
+/// their first enemy.
+public static class WeaponTemplates
+{
+    private const int ORDER = PlayerTemplate.BULLET_ORDER;
+
+    // Under the ship and the other shots, so a wide beam never hides them.
+    private const int BEAM_ORDER = ORDER - 3;
+
+    private static readonly Color cyan = Color.FromHex("#35d6ff");
+    private static readonly Color pale = Color.FromHex("#bff4ff");
+
+    /// A child unit's aimed bolt: 630 / 60 / 0.5 = 21 units a second, like the main gun's.
+    public static readonly Template ChildBullet = new("ChildBullet", () =>
+    {
+        var o = Shot("ChildBullet", 0.5f, new Vector2(0.1f, 0.28f));
+        o.Add(new SpriteRenderer("bullet_child", ORDER) { Additive = true });
+        o.Add(new Bullet { speed = 630f });
+        return o;
+    });
+
+    /// A crescent: 500 × 1.118 / 60 = 9.3 units a second along its diagonal, then braked sideways.
+    public static readonly Template MoonBullet = new("MoonBullet", () =>
+    {
+        var o = Shot("MoonBullet", 1f, new Vector2(0.3f, 0.3f));
+        o.Add(new SpriteRenderer("bullet_moon", ORDER) { Additive = true });
+        o.Add(new MoonBullet());
+        return o;
+    });
+
+    /// A missile with its picture turned to its heading and a short trail left in the field.
+    public static readonly Template Missile = new("LockOnMissleBullet", () =>
+    {
+        var o = Shot("LockOnMissleBullet", 1f, new Vector2(0.16f, 0.3f));
+        o.Add(new LockOnMissleBullet());
+        var look = o.AddChild(new SceneObject("look"));
+        look.Add(new SpriteRenderer("missile", ORDER));
+        look.Add(new FaceVelocity());
+        o.AddChild(new SceneObject("trail")).Add(new ParticleEffect
+        {
+            Sprite = "fx_soft", Order = ORDER - 1, Loop = true, EmissionRate = 45f,
+            LifetimeMin = 0.2f, LifetimeMax = 0.3f, SpeedMin = 0f, SpeedMax = 0.3f, SizeMin = 0.14f, SizeMax = 0.2f,
+            Colors = [pale, cyan.WithAlpha(0.6f), cyan.WithAlpha(0f)], Sizes = [1f, 0.4f],
+        });
+        return o;
+    });
+
+    /// A missile's blast: drifts up, swells and fades over its second; sized by the missile level.
+    public static readonly Template MissileBlast = new("MissileBlast", () =>
+    {
+        var o = Shot("MissileBlast", 1f, new Vector2(0.6f, 0.6f));
+        o.Add(new Bomb { isPenetration = true });
+        var glow = o.AddChild(new SceneObject("glow"));
+        glow.Add(new SpriteRenderer("blast", ORDER + 1) { Additive = true });
+        glow.Add(new BombGlow());
+        o.AddChild(new SceneObject("burst")).Add(new ParticleEffect
+        {
+            Sprite = "fx_spark", Order = ORDER + 2, Burst = 10, Duration = 0.05f,
+            LifetimeMin = 0.2f, LifetimeMax = 0.4f, SpeedMin = 2f, SpeedMax = 4.5f, SizeMin = 0.12f, SizeMax = 0.24f,
+            Damping = 3f, SpinMin = -360f, SpinMax = 360f,
+            Colors = [Color.White, pale, cyan.WithAlpha(0f)], Sizes = [1f, 0.3f],
+        });
+        return o;
+    });
+
+    /// A child unit's beam: a thin line of light, as wide as the level.
+    public static readonly Template ChildLaser = new("LaserBullet", () =>
+    {
+        var o = Shot("LaserBullet", 1f, new Vector2(0.2f, 0.2f));
+        var image = BeamImage(o, "beam_child");
+        o.Add(new LaserBullet { isPenetration = true, laserImg = image });
+        return o;
+    });
+
+    /// The charge laser's beam with its glowing head.
+    public static readonly Template ChargeLaser = new("ChargeLaserBullet", () =>
+    {
+        var o = Shot("ChargeLaserBullet", 1f, new Vector2(0.2f, 0.2f));
+        var image = BeamImage(o, "beam_charge");
+        var head = o.AddChild(new SceneObject("top"));
+        head.Transform.LocalScale = Vector3.Zero;
+        head.Add(new SpriteRenderer("beam_charge_head", BEAM_ORDER + 1) { Additive = true });
+        o.Add(new ChargeLaserBullet { isPenetration = true, laserImg = image, topLaser = head });
+        return o;
+    });
+
+    private static SceneObject BeamImage(SceneObject beam, string sprite)
+    {
+        var image = beam.AddChild(new SceneObject("image"));
+        image.Add(new SpriteRenderer(sprite, BEAM_ORDER) { Additive = true });
+        return image;
+    }
+
+    private static SceneObject Shot(string name, float mass, Vector2 box)
+    {
+        var o = new SceneObject(name) { Layer = GameConst.LAYER_PLAYER_SHOT };
+        o.Add(new Body { Mass = mass });
+        o.Add(new BoxCollider { Size = box });
+        return o;
+    }
+}
