@@ -26,6 +26,7 @@ public static class GameApp
     public static GameRuntime Create(GameOptions options, Action<GameRuntime>? beforeStart = null, IAnalyticsClient? analyticsClient = null)
     {
         Shutdown();
+        Weapons.WeaponReport.Clear();
         var runtime = new GameRuntime(options.ContentDirectory, options.Seed);
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER, GameConst.LAYER_ENEMY, true);
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER_SHOT, GameConst.LAYER_ENEMY, true);

@@ -73,6 +73,7 @@ public sealed class Player : Behaviour
         // The weapons set themselves up on creation; one at level 0 is switched off by now.
         chargeLaser = SceneObject.GetComponentInChildren<ChargeLaserWeapon>();
         if (chargeLaser is { IsActive: false }) chargeLaser = null;
+        WeaponReport.Track(this);
         controlSenstive = DataManager.ControlSenstive;
     }
 

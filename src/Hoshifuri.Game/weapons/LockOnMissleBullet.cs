@@ -25,9 +25,11 @@ public sealed class LockOnMissleBullet : Bullet
     public LockOnMissleWeapon? missleWeapon => weapon as LockOnMissleWeapon;
 #pragma warning restore IDE1006
 
-    /// The velocity a reused missile had is kept: only the pushes steer it.
+    /// Starts from rest: a reused missile must not keep the speed its pushes gave it in its last
+    /// life, or missiles would get faster with every reuse.
     public void Shot(SceneObject lockOn)
     {
+        body.Velocity = Vector2.Zero;
         Active();
         target = lockOn;
         time = 0f;
