@@ -14,8 +14,8 @@ public static class WeaponTemplates
 {
     private const int ORDER = PlayerTemplate.BULLET_ORDER;
 
-    // Under the ship and the other shots, so a wide beam never hides them.
-    private const int BEAM_ORDER = ORDER - 3;
+    // Under the enemies, the ship and the other shots, so a wide beam never washes them out.
+    private const int BEAM_ORDER = EnemyTemplates.ORDER - 2;
 
     private static readonly Color cyan = Color.FromHex("#35d6ff");
     private static readonly Color pale = Color.FromHex("#bff4ff");
