@@ -9,8 +9,12 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
     // Waits gather float frame times; the tolerance keeps rounding from adding a frame.
     private const double TOLERANCE = 1e-5;
 
-    private readonly List<Routine> running = [];
-    private readonly Stack<Routine> pool = new();
+    // Sized for a busy scene up front, so the first time many routines run at once (beams,
+    // volleys and blinks together) allocates nothing in play.
+    private const int PREPARED = 64;
+
+    private readonly List<Routine> running = new(PREPARED);
+    private readonly Stack<Routine> pool = Prepared();
     private readonly Action<Routine, Exception> onError = (r, ex) =>
         runtime.Log.Error($"routine of {r.Owner.GetType().Name} on '{r.Owner.Name}' threw: {ex}");
 
@@ -22,6 +26,13 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
             for (var i = 0; i < running.Count; i++) n += running[i].Alive ? 1 : 0;
             return n;
         }
+    }
+
+    private static Stack<Routine> Prepared()
+    {
+        var pool = new Stack<Routine>(PREPARED);
+        for (var i = 0; i < PREPARED; i++) pool.Push(new Routine());
+        return pool;
     }
 
     public void Start(Behaviour owner, IEnumerator iterator)
