@@ -12,11 +12,7 @@ public sealed class ChildLaserWeapon : Weapon
 
     public override bool InitWeapon()
     {
-        var data = AppManager.Instance?.WeaponDataProvider;
-        lv = scaleLv = data?.ChildLaserWpLv ?? 0;
-        if (!base.InitWeapon()) return false;
-        shotSpan = data!.GetShotSpanTime(UnlockWeaponInStage.ChildLaser);
-        damage = data.GetShotDamage(UnlockWeaponInStage.ChildLaser);
+        if (!InitFromTable(UnlockWeaponInStage.ChildLaser, AppManager.Instance?.WeaponDataProvider?.ChildLaserWpLv ?? 0)) return false;
         ChildUnits.Show(children);
         return true;
     }

@@ -14,11 +14,7 @@ public sealed class ChildWeapon : Weapon
 
     public override bool InitWeapon()
     {
-        var data = AppManager.Instance?.WeaponDataProvider;
-        lv = scaleLv = data?.ChildWpLv ?? 0;
-        if (!base.InitWeapon()) return false;
-        shotSpan = data!.GetShotSpanTime(UnlockWeaponInStage.ChildDefault);
-        damage = data.GetShotDamage(UnlockWeaponInStage.ChildDefault);
+        if (!InitFromTable(UnlockWeaponInStage.ChildDefault, AppManager.Instance?.WeaponDataProvider?.ChildWpLv ?? 0)) return false;
         ChildUnits.Show(children);
         return true;
     }

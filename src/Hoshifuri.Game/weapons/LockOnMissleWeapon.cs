@@ -13,14 +13,12 @@ public sealed class LockOnMissleWeapon : Weapon
 
     public override bool InitWeapon()
     {
-        var data = AppManager.Instance?.WeaponDataProvider;
-        lv = scaleLv = data?.LockOnMissleWpLv ?? 0;
-        if (!base.InitWeapon()) return false;
+        if (!InitFromTable(UnlockWeaponInStage.Missile, AppManager.Instance?.WeaponDataProvider?.LockOnMissleWpLv ?? 0)) return false;
+        // The blasts are as big and as strong as the missiles.
         missleBomb = SceneObject.GetComponent<LockOnMissleBomb>();
-        if (missleBomb != null) missleBomb.ScaleLv = scaleLv;
-        shotSpan = data!.GetShotSpanTime(UnlockWeaponInStage.Missile);
-        damage = data.GetShotDamage(UnlockWeaponInStage.Missile);
-        missleBomb?.SetDamage(damage);
+        if (missleBomb == null) return true;
+        missleBomb.ScaleLv = scaleLv;
+        missleBomb.SetDamage(damage);
         return true;
     }
 

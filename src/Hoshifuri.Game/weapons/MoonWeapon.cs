@@ -11,15 +11,7 @@ public sealed class MoonWeapon : Weapon
     private static readonly Vector2 rightward = new(0.5f, 1f);
     private static readonly Vector2 leftward = new(-0.5f, 1f);
 
-    public override bool InitWeapon()
-    {
-        var data = AppManager.Instance?.WeaponDataProvider;
-        lv = scaleLv = data?.MoonWpLv ?? 0;
-        if (!base.InitWeapon()) return false;
-        shotSpan = data!.GetShotSpanTime(UnlockWeaponInStage.Moon);
-        damage = data.GetShotDamage(UnlockWeaponInStage.Moon);
-        return true;
-    }
+    public override bool InitWeapon() => InitFromTable(UnlockWeaponInStage.Moon, AppManager.Instance?.WeaponDataProvider?.MoonWpLv ?? 0);
 
     public override void Shot()
     {

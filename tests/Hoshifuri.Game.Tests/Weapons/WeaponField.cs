@@ -7,6 +7,7 @@ using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
+using Hoshifuri.Game.Tests.Enemies;
 using Hoshifuri.Game.Tests.Support;
 using Hoshifuri.Game.Weapons;
 
@@ -18,16 +19,6 @@ internal sealed class WeaponField
 {
     /// The ship's y: the band near the bottom, as in a run.
     public const float SHIP_Y = -10.5f;
-
-    private static readonly Template stillEnemy = new("StillEnemy", () =>
-    {
-        var o = new SceneObject("StillEnemy") { Tag = GameConst.TAG_ENEMY, Layer = GameConst.LAYER_ENEMY };
-        o.Add(new Body());
-        o.Add(new BoxCollider { Size = new Vector2(0.5f, 0.5f) });
-        var enemy = o.Add(new Enemy());
-        enemy.spriteRenderer = o.Add(new SpriteRenderer("meteorite"));
-        return o;
-    });
 
     public WeaponField()
     {
@@ -62,7 +53,7 @@ internal sealed class WeaponField
 
     public Enemy Enemy(Vector3 at, int maxHp = 100000)
     {
-        var enemy = Game.Runtime.Instantiate(stillEnemy).GetComponent<Enemy>()!;
+        var enemy = Game.Runtime.Instantiate(RunField.stillEnemy).GetComponent<Enemy>()!;
         enemy.SetMaxHp(maxHp);
         enemy.Transform.Position = at;
         enemy.Active();
