@@ -30,20 +30,20 @@ public static class ShipEffects
         var motes = o.AddChild(new SceneObject("ChargeMotes")).Add(new ParticleEffect
         {
             Sprite = "fx_soft", Order = PlayerTemplate.ORDER + 2, Loop = true, WorldSpace = false,
-            ShapeScale = new Vector3(1.6f, 1.2f, 0f), ShapePosition = new Vector3(0f, -0.5f, 0f),
-            LifetimeMin = 0.35f, LifetimeMax = 0.6f, SpeedMin = 0.2f, SpeedMax = 0.8f, SizeMin = 0.12f, SizeMax = 0.28f,
-            Colors = [pale.WithAlpha(0f), pale, cyan.WithAlpha(0f)], Sizes = [0.4f, 1f, 0.2f],
+            ShapeScale = new Vector3(2.2f, 1.6f, 0f), ShapePosition = new Vector3(0f, -0.5f, 0f),
+            LifetimeMin = 0.5f, LifetimeMax = 0.8f, SpeedMin = 0.1f, SpeedMax = 0.4f, SizeMin = 0.22f, SizeMax = 0.4f,
+            Colors = [pale.WithAlpha(0f), pale, Color.White.WithAlpha(0f)], Sizes = [0.3f, 1f, 0f],
         });
         var sparks = o.AddChild(new SceneObject("ChargeSparks")).Add(new ParticleEffect
         {
             Sprite = "fx_spark", Order = PlayerTemplate.ORDER + 2, Loop = true, WorldSpace = false,
-            ShapeScale = new Vector3(1.2f, 0.9f, 0f), ShapePosition = new Vector3(0f, -0.5f, 0f),
-            LifetimeMin = 0.25f, LifetimeMax = 0.45f, SpeedMin = 0.5f, SpeedMax = 1.5f, SizeMin = 0.1f, SizeMax = 0.2f,
+            ShapeScale = new Vector3(1.6f, 1.2f, 0f), ShapePosition = new Vector3(0f, -0.5f, 0f),
+            LifetimeMin = 0.25f, LifetimeMax = 0.45f, SpeedMin = 0.5f, SpeedMax = 1.5f, SizeMin = 0.14f, SizeMax = 0.28f,
             SpinMin = -360f, SpinMax = 360f,
             Colors = [Color.White, cyan, cyan.WithAlpha(0f)], Sizes = [1f, 0.3f],
         });
         weapon.pars = [motes, sparks];
-        weapon.emissionPerCharge = 6f;
+        weapon.emissionPerCharge = 10f;
 
         var full = o.AddChild(new SceneObject("FullCharge"));
         full.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
