@@ -6,6 +6,12 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args.Contains("--bosses"))
+        {
+            BossRun.Run();
+            return;
+        }
+
         if (args.Contains("--quick"))
         {
             QuickRun.Run();

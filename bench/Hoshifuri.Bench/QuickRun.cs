@@ -26,6 +26,7 @@ public static class QuickRun
         Table("Field grown with N to keep the density of N = 500:", n => MathF.Sqrt(n / (float)sizes[0]));
 
         StageRun.Run();
+        BossRun.Run();
     }
 
     private static void Table(string title, Func<int, float> fieldScale)

@@ -18,7 +18,7 @@ namespace Hoshifuri.Engine;
 /// 3. first-frame hooks, then every-frame hooks;
 /// 4. frame routines resume; particles and sound positions advance;
 /// 5. objects marked for destruction go, and a requested scene load happens.
-/// The host then draws what the live sprites, particles and canvases hold.
+/// The host then builds the draw list from the live sprites, particles and canvases and draws it.
 public sealed class GameRuntime
 {
     private readonly Dictionary<string, Action<Scene>> sceneBuilders = new(StringComparer.Ordinal);
@@ -36,6 +36,7 @@ public sealed class GameRuntime
         ContentDirectory = contentDirectory;
         Persistent = new Scene(this, "Persistent");
         Persistent.GoLive();
+        DrawList = new DrawList(this);
         Ui = new UiSystem(this);
         Routines = new RoutineScheduler(this);
     }
@@ -57,6 +58,9 @@ public sealed class GameRuntime
     public AudioSystem Audio { get; } = new();
     public UiSystem Ui { get; }
 
+    /// What is drawn, in order; the host builds it before drawing, UI input before hit-testing.
+    public DrawList DrawList { get; }
+
     public LiveSet<Camera> Cameras { get; } = new();
     public LiveSet<SpriteRenderer> Sprites { get; } = new();
     public LiveSet<ParticleEffect> Particles { get; } = new();
@@ -76,6 +80,9 @@ public sealed class GameRuntime
     public int VibrationCount { get; private set; }
 
     public int RunningRoutineCount => Routines.Count;
+
+    /// Routine objects made in this runtime's life, running or pooled.
+    public int RoutinesCreated => Routines.Created;
 
     /// True for the frame after the host asked the game to pause (Esc, focus lost).
     public bool PauseRequested { get; private set; }

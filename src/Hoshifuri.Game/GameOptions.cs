@@ -15,4 +15,7 @@ public sealed record GameOptions
     public bool Endless { get; init; }
     public bool Autoplay { get; init; }
     public bool Invincible { get; init; }
+
+    /// Debug: every weapon stat reads this level (0..11) for the whole process; the store keeps its own.
+    public int? WeaponLevel { get; init; }
 }

@@ -26,6 +26,8 @@ public static class CommandLine
           --endless            with InGame: play the endless boss rush
           --autoplay           a built-in pilot plays through the player's input path
           --invincible         the ship takes no damage (debug)
+          --weapons N          every weapon stat at level N (0..11) for this run only;
+                               nothing is stored (debug)
           --window WxH         window size in pixels (default 540x960)
           --fullscreen         start full screen (F11 toggles)
           --screenshot FILE    save the last frame drawn as PNG on exit
@@ -96,6 +98,14 @@ public static class CommandLine
                     if (error != null) break;
                     if (!TryInt(v, 0, AppConst.MAX_STAGE_LEVEL, out var n)) error = $"--stage wants a stage from 0 to {AppConst.MAX_STAGE_LEVEL}, not '{v}'";
                     else o = o with { Stage = n };
+                    break;
+                }
+                case "--weapons":
+                {
+                    var v = Value();
+                    if (error != null) break;
+                    if (!TryInt(v, 0, AppConst.MAX_WEAPON_LEVEL, out var n)) error = $"--weapons wants a level from 0 to {AppConst.MAX_WEAPON_LEVEL}, not '{v}'";
+                    else o = o with { Weapons = n };
                     break;
                 }
                 case "--scene":

@@ -19,6 +19,9 @@ public sealed record ProgramOptions
     public bool Endless { get; init; }
     public bool Autoplay { get; init; }
     public bool Invincible { get; init; }
+
+    /// Every weapon stat at this level for the run (debug); null keeps the stored levels.
+    public int? Weapons { get; init; }
     public int WindowWidth { get; init; } = DEFAULT_WIDTH;
     public int WindowHeight { get; init; } = DEFAULT_HEIGHT;
     public bool Fullscreen { get; init; }

@@ -8,7 +8,9 @@ namespace Hoshifuri.Desktop.Diagnostics;
 
 /// --render-test: a fixed scene that uses every kind of drawing the renderer knows (world sprites
 /// turned, mirrored and additive, particles in both spaces, nine-sliced panels, fills of all three
-/// kinds, Japanese text with an outline, a faded group), so one screenshot shows them all.
+/// kinds, Japanese text with an outline, a faded group, a scrolled list clipped to its panel, a
+/// scrolling surface inside a round clip, beams stretched and tiled from a pivot at the muzzle),
+/// so one screenshot shows them all.
 public static class RenderTestScene
 {
     public const string NAME = "DesktopRenderTest";
@@ -64,6 +66,11 @@ public static class RenderTestScene
             Colors = [new Color(1f, 0.8f, 0.5f), new Color(1f, 0.5f, 0.2f, 0f)], Sizes = [0.3f, 1.4f],
         });
 
+        // Beams grow from a muzzle: the pivot sits on it and the picture reaches the field's top.
+        Beam(scene, "bullet_player_big", new Vector3(0, -2.7f, 0), SpriteDrawMode.Stretched, new Vector2(0.5f, 8f));
+        Beam(scene, "bullet_player", new Vector3(-0.9f, -3.0f, 0), SpriteDrawMode.Tiled, new Vector2(0.16f, 3.3f));
+        Beam(scene, "bullet_player", new Vector3(0.9f, -3.0f, 0), SpriteDrawMode.Tiled, new Vector2(0.16f, 3.3f)).Transform.LocalRotation = -20;
+
         var marker = scene.CreateObject("pointer");
         marker.Add(new SpriteRenderer("fx_ring", order: 30) { Additive = true });
         marker.Add(new PointerMarker());
@@ -112,9 +119,65 @@ public static class RenderTestScene
         tilted.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1);
         tilted.Add(new Text("ボス接近!", 40) { Color = Color.FromHex("#ff3d8b"), Align = TextAlign.Left });
 
+        BuildList(canvas);
+        BuildGlobe(canvas);
+
         var pauses = Ui(canvas, "pauses", UiRect.At(new Vector2(0, 1), new Vector2(60, -40), new Vector2(500, 56), new Vector2(0, 1)));
         pauses.Add(new Text("ポーズ 0", 36) { Align = TextAlign.Left });
         pauses.Add(new PauseCounter());
+    }
+
+    /// Ten rows in a panel four rows tall, scrolled part-way so rows are cut at both edges.
+    private static void BuildList(SceneObject canvas)
+    {
+        var panel = Ui(canvas, "list", UiRect.At(new Vector2(1, 0), new Vector2(-40, 600), new Vector2(360, 420), new Vector2(1, 0)));
+        panel.Add(new Image("ui_panel") { SliceBorder = 32, Color = new Color(0.6f, 0.7f, 1f) });
+        panel.Add(new Clip());
+        var view = panel.Add(new ScrollView());
+        var content = Ui(panel, "rows", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = Vector2.Zero, SizeDelta = Vector2.Zero });
+        var list = content.Add(new ListLayout { Spacing = 12, Padding = 12 });
+        view.Content = content.GetComponent<UiRect>();
+        var n = 0;
+        var row = new Template("row", () =>
+        {
+            var o = new SceneObject($"row {n}");
+            o.Add(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), SizeDelta = new Vector2(-24, 90) });
+            o.Add(new Image("ui_button") { SliceBorder = 24, Color = n % 2 == 0 ? Color.White : new Color(1f, 0.85f, 0.6f) });
+            o.Add(new Button { PressedSprite = "ui_button_pressed" });
+            var label = Ui(o, "row text", UiRect.Fill());
+            label.Add(new Text($"項目 {++n}", 40));
+            return o;
+        });
+        for (var i = 0; i < 10; i++) list.Add(row);
+        view.ScrollTo(150);
+    }
+
+    /// A globe: a surface wider than the globe slides sideways inside a round clip.
+    private static void BuildGlobe(SceneObject canvas)
+    {
+        var globe = Ui(canvas, "globe", UiRect.At(new Vector2(0, 0), new Vector2(60, 640), new Vector2(300, 300), Vector2.Zero));
+        globe.Add(new Clip(ClipShape.Ellipse));
+        globe.Add(new Image("ui_white") { Color = Color.FromHex("#1c4fa0") });
+        var surface = Ui(globe, "surface", UiRect.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(1200, 300), new Vector2(0, 0.5f)));
+        for (var i = 0; i < 8; i++)
+        {
+            var land = Ui(surface, "land", UiRect.At(new Vector2(0, 0.5f), new Vector2(i * 150 + 20, (i % 3 - 1) * 60), new Vector2(110, 130 + 30 * (i % 2)), new Vector2(0, 0.5f)));
+            land.Add(new Image("ui_circle") { Color = i % 2 == 0 ? Color.FromHex("#3fae5a") : Color.FromHex("#d9c27a") });
+        }
+
+        surface.Add(new Scroll());
+        var rim = Ui(canvas, "globe rim", UiRect.At(new Vector2(0, 0), new Vector2(60, 640), new Vector2(300, 300), Vector2.Zero));
+        rim.Add(new Image("fx_ring") { Color = new Color(0.7f, 0.9f, 1f, 0.8f) });
+    }
+
+    private static SpriteRenderer Beam(Scene scene, string sprite, Vector3 muzzle, SpriteDrawMode mode, Vector2 size)
+    {
+        var beam = Sprite(scene, sprite, muzzle, order: 7);
+        beam.Pivot = new Vector2(0.5f, 0f);
+        beam.DrawMode = mode;
+        beam.Size = size;
+        beam.Additive = true;
+        return beam;
     }
 
     private static SceneObject Ui(SceneObject parent, string name, UiRect rect)
@@ -147,6 +210,17 @@ public static class RenderTestScene
         public float DegreesPerSecond { get; init; }
 
         protected override void OnFrame() => Transform.LocalRotation += DegreesPerSecond * Clock.DeltaTime;
+    }
+
+    /// Slides the globe's surface left and wraps it round.
+    private sealed class Scroll : Behaviour
+    {
+        protected override void OnFrame()
+        {
+            var rect = GetComponent<UiRect>()!;
+            var x = rect.AnchoredPosition.X - 2f;
+            rect.AnchoredPosition = new Vector2(x < -600f ? x + 600f : x, rect.AnchoredPosition.Y);
+        }
     }
 
     private sealed class Flicker : Behaviour

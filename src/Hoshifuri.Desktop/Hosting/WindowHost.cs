@@ -56,6 +56,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Round UI clips are cut with the stencil buffer.
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
         windowedSize = (o.WindowWidth, o.WindowHeight);
         runtime.Vibrator = rumble.Start;
@@ -116,6 +118,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             var screen = runtime.Screen;
             var (down, position) = pointer.Map(devices.Raw, screen.Width, screen.Height, FieldBand.Of(screen.Width, screen.Height).Width, runtime.Clock.DeltaTime);
             runtime.Input.Feed(down, position);
+            runtime.Input.FeedWheel(devices.Raw.Wheel);
         }
 
         var t0 = Stopwatch.GetTimestamp();
@@ -137,7 +140,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             if (target == null || target.Width != w || target.Height != h)
             {
                 target?.Dispose();
-                target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+                target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
             }
 
             GraphicsDevice.SetRenderTarget(target);

@@ -10,7 +10,10 @@ public sealed class DeviceInput
 {
     private const float STICK_DEAD_ZONE = 0.2f;
 
+    private const float WHEEL_UNITS_PER_NOTCH = 120f;
+
     private bool touchAvailable = true;
+    private int? lastWheel;
 
     public RawInput Raw { get; private set; }
 
@@ -34,6 +37,8 @@ public sealed class DeviceInput
             padDown = pad.Buttons.A == ButtonState.Pressed;
         }
 
+        var wheel = lastWheel is { } last && windowActive ? (mouse.ScrollWheelValue - last) / WHEEL_UNITS_PER_NOTCH : 0f;
+        lastWheel = mouse.ScrollWheelValue;
         var (touchDown, touch) = ReadTouch();
         var mouseDown = mouse.LeftButton == ButtonState.Pressed;
         var mouseAt = new NVector2(mouse.X, mouse.Y);
@@ -51,6 +56,7 @@ public sealed class DeviceInput
             Touch = touch,
             Steer = steer,
             PadPress = padDown,
+            Wheel = wheel,
         };
     }
 

@@ -15,4 +15,7 @@ public readonly record struct RawInput
 
     /// Gamepad A: a press of the virtual pointer where it stands.
     public bool PadPress { get; init; }
+
+    /// Mouse wheel notches turned since the last read; positive away from the player.
+    public float Wheel { get; init; }
 }

@@ -86,7 +86,35 @@ public static class AtlasBuilder
             }
         }
 
-        return new AtlasImage(width, height, bitmap.GetPixelSpan().ToArray(), regions);
+        var pixels = bitmap.GetPixelSpan().ToArray();
+        foreach (var r in regions.Values) Extrude(pixels, width, height, r.X, r.Y, r.Width, r.Height);
+        return new AtlasImage(width, height, pixels, regions);
+    }
+
+    /// Copies a region's edge pixels one pixel out into its padding, so that filtering at the edge
+    /// of a tiled or stretched copy samples the picture's own edge, not the transparent gap: copies
+    /// laid end to end then meet without a seam.
+    internal static void Extrude(byte[] rgba, int width, int height, int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        void Copy(int fx, int fy, int tx, int ty)
+        {
+            if (tx < 0 || ty < 0 || tx >= width || ty >= height) return;
+            Buffer.BlockCopy(rgba, (fy * width + fx) * 4, rgba, (ty * width + tx) * 4, 4);
+        }
+
+        for (var i = -1; i <= w; i++)
+        {
+            var fx = Math.Clamp(x + i, x, x + w - 1);
+            Copy(fx, y, x + i, y - 1);
+            Copy(fx, y + h - 1, x + i, y + h);
+        }
+
+        for (var j = 0; j < h; j++)
+        {
+            Copy(x, y + j, x - 1, y + j);
+            Copy(x + w - 1, y + j, x + w, y + j);
+        }
     }
 
     public static SpriteKind KindOf(string name) =>

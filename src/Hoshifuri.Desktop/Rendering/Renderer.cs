@@ -6,8 +6,9 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Hoshifuri.Desktop.Rendering;
 
-/// One frame on screen: the world through the main camera, the dark frame around the 9:16 field,
-/// then the UI. Each layer is one sprite batch pass over the atlas.
+/// One frame on screen from the engine's draw list: the world through the main camera, the dark
+/// frame around the 9:16 field, then the UI. Each layer is a sprite batch pass over the atlas
+/// (the UI starts a new one where its clip changes).
 public sealed class Renderer : IDisposable
 {
     /// The frame outside the field, darker than the field's top.
@@ -39,6 +40,8 @@ public sealed class Renderer : IDisposable
     public void Draw(GameRuntime runtime, int width, int height)
     {
         Atlas.Poll();
+        var list = runtime.DrawList;
+        list.Build();
         var camera = runtime.MainCamera;
         device.Clear(camera != null ? Colors.Opaque(camera.Background) : FrameColor);
 
@@ -60,15 +63,16 @@ public sealed class Renderer : IDisposable
             batch.End();
         }
 
-        ui.Begin();
         ui.Draw(runtime);
-        batch.End();
+        // The next press builds the list again; old entries must not keep destroyed objects alive.
+        list.Clear();
     }
 
     public void Dispose()
     {
         Atlas.Dispose();
         Text.Dispose();
+        ui.Dispose();
         pixel.Dispose();
         batch.Dispose();
     }

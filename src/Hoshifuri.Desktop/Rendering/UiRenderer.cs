@@ -1,5 +1,5 @@
 using Hoshifuri.Engine;
-using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -9,11 +9,12 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Hoshifuri.Desktop.Rendering;
 
-/// Draws every live canvas, lowest SortOrder first, each subtree depth-first in child order.
-/// Rectangles are in canvas units (y down); the canvas's scale and offset map them to pixels.
-public sealed class UiRenderer
+/// Draws the UI part of the engine's draw list in its order. Rectangles are in canvas units
+/// around each element's pivot; the element's frame maps them to pixels. Clips become a scissor
+/// (rectangles) and the stencil buffer (ellipses); without a stencil buffer an ellipse clips as
+/// its rectangle.
+public sealed class UiRenderer : IDisposable
 {
-    private const float DEG_TO_RAD = MathF.PI / 180f;
     private const int PIE_SEGMENTS = 48;
 
     private readonly SpriteBatch batch;
@@ -21,7 +22,7 @@ public sealed class UiRenderer
     private readonly TextRenderer text;
     private readonly BasicEffect pieEffect;
     private readonly VertexPositionColorTexture[] pie = new VertexPositionColorTexture[PIE_SEGMENTS * 3 + 6];
-    private Canvas[] canvases = new Canvas[8];
+    private readonly ClipStack clips;
 
     // The element being drawn: its pivot in pixels, rotation, and pixels per canvas unit.
     private Vector2 pivotPx;
@@ -35,76 +36,62 @@ public sealed class UiRenderer
         this.atlas = atlas;
         this.text = text;
         pieEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        clips = new ClipStack(device);
     }
 
-    /// Starts the UI batch the way every UI draw expects it.
-    public void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+    /// Starts the UI batch the way every UI draw expects it, inside the current clip.
+    private void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, clips.DepthStencil, clips.Rasterizer);
 
     public void Draw(GameRuntime runtime)
     {
-        var live = runtime.Canvases;
-        if (canvases.Length < live.Count) canvases = new Canvas[Math.Max(live.Count, canvases.Length * 2)];
-        for (var i = 0; i < live.Count; i++) canvases[i] = live[i];
-        var span = canvases.AsSpan(0, live.Count);
-        StructSort.Sort(span, new CanvasOrder());
-        for (var i = 0; i < span.Length; i++)
+        var list = runtime.DrawList;
+        var items = list.Items;
+        var active = -1;
+        Begin();
+        for (var i = list.UiStart; i < items.Length; i++)
         {
-            var c = span[i];
-            pxPerUnit = c.Scale;
-            Walk(c.SceneObject, c.ScreenOffset, 1f, root: true);
-        }
-
-        span.Clear();
-    }
-
-    private void Walk(SceneObject o, System.Numerics.Vector2 offset, float alpha, bool root)
-    {
-        if (!o.ActiveInHierarchy) return;
-        // A nested canvas is drawn in its own turn, with its own order.
-        if (!root && o.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return;
-        if (o.GetComponent<CanvasGroup>() is { Enabled: true } group) alpha *= group.Alpha;
-        if (alpha <= 0f) return;
-
-        if (o.GetComponent<UiRect>() is { } rect)
-        {
-            var tint = o.GetComponent<Button>() is { IsActiveAndEnabled: true } button ? button.Tint : EngineColor.White;
-            var components = o.Components;
-            for (var i = 0; i < components.Count; i++)
+            ref readonly var item = ref items[i];
+            if (item.Kind == DrawKind.Target) continue;
+            if (item.Clip != active)
             {
-                var component = components[i];
-                if (!component.IsActiveAndEnabled) continue;
-                if (component is Image image) DrawImage(image, rect, offset, tint, alpha);
-                else if (component is Text label) DrawText(label, rect, offset, tint, alpha);
+                batch.End();
+                clips.Apply(list.Clips, item.Clip);
+                active = item.Clip;
+                Begin();
             }
+
+            SetFrame(item.Frame);
+            if (item.Source is Image image) DrawImage(image, item.Tint, item.Alpha);
+            else if (item.Source is Text label) DrawText(label, item.Tint, item.Alpha);
         }
 
-        var t = o.Transform;
-        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, offset, alpha, root: false);
+        batch.End();
+        // Leaving every clip takes the ellipses out of the stencil again.
+        if (active != -1) clips.Apply(list.Clips, -1);
     }
 
-    /// Sets up the element's frame: pivot in pixels, rotation. Returns its rectangle relative to
-    /// the pivot in canvas units, after the transform's scale.
-    private RectF Frame(UiRect rect, System.Numerics.Vector2 offset, out bool flipX, out bool flipY)
+    public void Dispose()
     {
-        var r = rect.Rect;
-        var pv = rect.Pivot;
-        var px = r.X + r.Width * pv.X;
-        var py = r.Y + r.Height * pv.Y;
-        pivotPx = new Vector2(offset.X + px * pxPerUnit, offset.Y + py * pxPerUnit);
-        // Counter-clockwise on screen is a negative angle for the y-down batch.
-        angle = -rect.Transform.LocalRotation * DEG_TO_RAD;
+        pieEffect.Dispose();
+        clips.Dispose();
+    }
+
+    /// Takes the element's frame; the rectangle around the pivot comes back in canvas units.
+    private void SetFrame(in UiFrame frame)
+    {
+        pivotPx = new Vector2(frame.Pivot.X, frame.Pivot.Y);
+        angle = frame.Angle;
         cos = MathF.Cos(angle);
         sin = MathF.Sin(angle);
-        var s = rect.Transform.LossyScale;
-        flipX = s.X < 0;
-        flipY = s.Y < 0;
-        var sx = MathF.Abs(s.X);
-        var sy = MathF.Abs(s.Y);
-        // A mirrored element swaps which side of the pivot each edge lies on.
-        var left = flipX ? -r.Width * (1 - pv.X) : -r.Width * pv.X;
-        var top = flipY ? -r.Height * (1 - pv.Y) : -r.Height * pv.Y;
-        return new RectF(left * sx, top * sy, r.Width * sx, r.Height * sy);
+        pxPerUnit = frame.PixelsPerUnit;
+        flipX = frame.FlipX;
+        flipY = frame.FlipY;
+        var l = frame.Local;
+        local = new RectF(l.X / pxPerUnit, l.Y / pxPerUnit, l.Width / pxPerUnit, l.Height / pxPerUnit);
     }
+
+    private RectF local;
+    private bool flipX, flipY;
 
     private Vector2 ToPixels(float x, float y)
     {
@@ -120,12 +107,12 @@ public sealed class UiRenderer
             new Vector2(w * pxPerUnit / src.Width, h * pxPerUnit / src.Height), effects, 0f);
     }
 
-    private void DrawImage(Image image, UiRect rect, System.Numerics.Vector2 offset, EngineColor tint, float alpha)
+    private void DrawImage(Image image, EngineColor tint, float alpha)
     {
         if (atlas.Texture is not { } texture || !atlas.TryGet(image.Sprite, out var region)) return;
         var color = Colors.Premultiplied(image.Color * tint, alpha);
         if (color.A == 0) return;
-        var local = Frame(rect, offset, out var flipX, out var flipY);
+        var local = this.local;
         var fill = image.FillAmount;
         if (fill <= 0f) return;
         var full = new Rectangle(region.X, region.Y, region.Width, region.Height);
@@ -215,8 +202,8 @@ public sealed class UiRenderer
         pieEffect.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
         device.BlendState = BlendState.AlphaBlend;
         device.SamplerStates[0] = SamplerState.LinearClamp;
-        device.RasterizerState = RasterizerState.CullNone;
-        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = clips.Rasterizer;
+        device.DepthStencilState = clips.DepthStencil;
         foreach (var pass in pieEffect.CurrentTechnique.Passes)
         {
             pass.Apply();
@@ -234,22 +221,15 @@ public sealed class UiRenderer
         return new VertexPositionColorTexture(new Vector3(p, 0), color, new Vector2(u, v));
     }
 
-    private void DrawText(Text label, UiRect rect, System.Numerics.Vector2 offset, EngineColor tint, float alpha)
+    private void DrawText(Text label, EngineColor tint, float alpha)
     {
         var color = Colors.Premultiplied(label.Color * tint, alpha);
         if (color.A == 0) return;
-        var local = Frame(rect, offset, out _, out _);
-        var scaleY = MathF.Abs(rect.Transform.LossyScale.Y);
+        var scaleY = MathF.Abs(label.Transform.LossyScale.Y);
         XnaColor? outline = label.Outline ? Colors.Premultiplied(label.OutlineColor, alpha * (label.Color.A * tint.A)) : null;
         // Text is laid out unrotated, then turned about the element's pivot.
         var topLeft = pivotPx + new Vector2(local.X * pxPerUnit, local.Y * pxPerUnit);
         text.Draw(batch, label.Value, label.FontSize * scaleY * pxPerUnit, topLeft,
             new Vector2(local.Width * pxPerUnit, local.Height * pxPerUnit), label.Align, color, outline, pivotPx, angle);
-    }
-
-    private readonly struct CanvasOrder : IComparer<Canvas>
-    {
-        public int Compare(Canvas? a, Canvas? b) =>
-            a!.SortOrder != b!.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.LiveSequence.CompareTo(b.LiveSequence);
     }
 }

@@ -84,6 +84,15 @@ public abstract class Behaviour : Component
 
     internal override void OnAttached() => hooks = HookMasks.For(GetType());
 
+    // Attached again after a removal: creation and first-frame hooks run once more.
+    internal override void Revive()
+    {
+        base.Revive();
+        created = false;
+        started = false;
+        pendingStart = false;
+    }
+
     internal override void HandleObjectActivated()
     {
         if (!created)

@@ -54,7 +54,17 @@ public abstract class Component
         SceneObject.RemoveComponentNow(this);
     }
 
-    /// Called once, when the component is attached to its object.
+    /// True once the component has been removed, until it is attached again.
+    public bool IsDetached => IsRemoved || SceneObject == null;
+
+    // Back to the state of a component never attached, keeping the fields the game set on it.
+    internal virtual void Revive()
+    {
+        IsRemoved = false;
+        enabled = true;
+    }
+
+    /// Called once per attachment, when the component is attached to its object.
     internal virtual void OnAttached() { }
 
     internal virtual void HandleObjectActivated() => RefreshLive();

@@ -77,7 +77,10 @@ public sealed class SceneObject
     public T Add<T>(T component) where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
-        if (component.SceneObject != null) throw new InvalidOperationException($"component {component.GetType().Name} already belongs to '{component.SceneObject.Name}'");
+        if (component.SceneObject != null && !component.IsRemoved)
+            throw new InvalidOperationException($"component {component.GetType().Name} already belongs to '{component.SceneObject.Name}'");
+        // A removed component may be attached again, as new: pools of components rely on it.
+        if (component.IsRemoved) component.Revive();
         component.SceneObject = this;
         components.Add(component);
         component.OnAttached();

@@ -8,6 +8,7 @@ public sealed class PointerInput
 {
     private bool fedDown;
     private Vector2 fedPosition;
+    private float fedWheel;
 
     /// True in the frame in which the pointer went down.
     public bool WentDown { get; private set; }
@@ -20,6 +21,12 @@ public sealed class PointerInput
 
     /// Position in screen pixels, origin at the bottom-left corner, y up.
     public Vector2 Position { get; private set; }
+
+    /// Wheel notches turned since the last frame; positive turns away from the player (scrolls up).
+    public float Wheel { get; private set; }
+
+    /// Adds wheel notches for the next frame.
+    public void FeedWheel(float notches) => fedWheel += notches;
 
     /// Feeds the raw pointer state for the next frame.
     public void Feed(bool down, Vector2 position)
@@ -37,5 +44,7 @@ public sealed class PointerInput
         WentUp = !fedDown && IsDown;
         IsDown = fedDown;
         Position = fedPosition;
+        Wheel = fedWheel;
+        fedWheel = 0f;
     }
 }

@@ -9,14 +9,13 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
     // Waits gather float frame times; the tolerance keeps rounding from adding a frame.
     private const double TOLERANCE = 1e-5;
 
-    // Sized for a busy scene up front, so the first time many routines run at once (beams,
-    // volleys and blinks together) allocates nothing in play.
-    private const int PREPARED = 64;
-
-    private readonly List<Routine> running = new(PREPARED);
-    private readonly Stack<Routine> pool = Prepared();
+    private readonly List<Routine> running = [];
+    private readonly Stack<Routine> pool = new();
     private readonly Action<Routine, Exception> onError = (r, ex) =>
         runtime.Log.Error($"routine of {r.Owner.GetType().Name} on '{r.Owner.Name}' threw: {ex}");
+
+    /// Routine objects made so far: the pool grows only to the most routines alive at once.
+    public int Created { get; private set; }
 
     public int Count
     {
@@ -26,13 +25,6 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
             for (var i = 0; i < running.Count; i++) n += running[i].Alive ? 1 : 0;
             return n;
         }
-    }
-
-    private static Stack<Routine> Prepared()
-    {
-        var pool = new Stack<Routine>(PREPARED);
-        for (var i = 0; i < PREPARED; i++) pool.Push(new Routine());
-        return pool;
     }
 
     public void Start(Behaviour owner, IEnumerator iterator)
@@ -45,7 +37,13 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
         }
 
         if (owner.IsRoutineRunning(iterator)) return;
-        var r = pool.Count > 0 ? pool.Pop() : new Routine();
+        if (pool.Count == 0)
+        {
+            pool.Push(new Routine());
+            Created++;
+        }
+
+        var r = pool.Pop();
         r.Begin(owner, iterator);
         owner.routines.Add(r);
         running.Add(r);

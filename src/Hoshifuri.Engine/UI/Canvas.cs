@@ -14,36 +14,50 @@ public sealed class Canvas : Component
     /// Canvases with a higher order are drawn later, on top.
     public int SortOrder { get; set; }
 
+    /// Pixels per canvas unit set by the scene (the splash sizes its logo to the screen's pixels
+    /// this way); null fits the 1080-wide reference to the field. The canvas always covers the
+    /// field, so a larger factor makes it fewer units wide.
+    public float? ScaleFactor
+    {
+        get => scaleFactor;
+        set => scaleFactor = value is { } v && (!float.IsFinite(v) || v <= 0f)
+            ? throw new ArgumentOutOfRangeException(nameof(value), v, "a canvas scale factor must be a positive number")
+            : value;
+    }
+
     /// Pixels per canvas unit on the current screen.
     public float Scale
     {
         get
         {
+            if (scaleFactor is { } f) return f;
             var s = Runtime.Screen;
             return Math.Min(s.Width / REFERENCE_WIDTH, s.Height / REFERENCE_HEIGHT);
         }
     }
 
-    /// The canvas in its own units: always 1080 wide.
+    /// The canvas in its own units: the field's size divided by the scale (1080 wide when fitted).
     public Vector2 Size
     {
         get
         {
             var s = Runtime.Screen;
-            return new Vector2(REFERENCE_WIDTH, Math.Max(REFERENCE_HEIGHT, s.Height / Scale));
+            var scale = Scale;
+            if (scaleFactor == null) return new Vector2(REFERENCE_WIDTH, Math.Max(REFERENCE_HEIGHT, s.Height / scale));
+            return new Vector2(FieldWidth(s) / scale, s.Height / scale);
         }
     }
 
     public RectF Bounds => new(0, 0, Size.X, Size.Y);
 
-    /// Pixel offset of the canvas's top-left corner from the screen's top-left corner.
+    /// Pixel offset of the canvas's top-left corner from the screen's top-left corner: the left
+    /// edge of the field.
     public Vector2 ScreenOffset
     {
         get
         {
             var s = Runtime.Screen;
-            var scale = Scale;
-            return new Vector2((s.Width - REFERENCE_WIDTH * scale) * 0.5f, (s.Height - Size.Y * scale) * 0.5f);
+            return new Vector2((s.Width - FieldWidth(s)) * 0.5f, 0f);
         }
     }
 
@@ -63,6 +77,11 @@ public sealed class Canvas : Component
         var offset = ScreenOffset;
         return new Vector2(offset.X + point.X * scale, s.Height - (offset.Y + point.Y * scale));
     }
+
+    // A centred 9:16 band on wider screens, else the whole screen.
+    private static float FieldWidth(Rendering.Screen s) => MathF.Min(s.Width, s.Height * (REFERENCE_WIDTH / REFERENCE_HEIGHT));
+
+    private float? scaleFactor;
 
     internal override void GoLive() => Runtime.Canvases.Add(this);
 

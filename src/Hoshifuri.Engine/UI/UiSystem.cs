@@ -1,17 +1,19 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Rendering;
 
 namespace Hoshifuri.Engine.UI;
 
 /// Routes the primary pointer to the UI once per frame, right after input is sampled: the
-/// topmost interactive element under a press takes it until release.
+/// topmost element under a press in the draw list takes it until release. A press inside a
+/// ScrollView that drags far enough is handed to the view; the wheel scrolls the view under the
+/// pointer.
 public sealed class UiSystem(GameRuntime runtime)
 {
-    private readonly List<Canvas> sorted = [];
     private Selectable? pressed;
     private Canvas? pressedCanvas;
-    private Component? hit;
-    private Canvas? hitCanvas;
+    private ScrollView? pressedView;
+    private Vector2 pressPoint;
 
     /// True from a press that landed on the UI until its release: the game should not treat
     /// that press as steering.
@@ -27,20 +29,35 @@ public sealed class UiSystem(GameRuntime runtime)
         if (input.WentDown)
         {
             Release();
-            HitTest(input.Position);
+            var hit = HitTest(input.Position, out var canvas);
             PointerCapturedByUi = hit != null;
             if (hit is Selectable s && s.Interactable)
             {
                 pressed = s;
-                pressedCanvas = hitCanvas;
+                pressedCanvas = canvas;
+                pressPoint = canvas!.ScreenToCanvas(input.Position);
+                pressedView = s as ScrollView ?? s.SceneObject.GetComponentInParent<ScrollView>();
                 s.IsPressed = true;
                 s.OnPressedChanged();
-                s.PointerDown(pressedCanvas!.ScreenToCanvas(input.Position));
+                s.PointerDown(pressPoint);
             }
         }
         else if (input.IsDown && pressed != null)
         {
-            pressed.PointerHeld(pressedCanvas!.ScreenToCanvas(input.Position));
+            var point = pressedCanvas!.ScreenToCanvas(input.Position);
+            if (pressed != pressedView && pressedView is { CanScroll: true, IsActiveAndEnabled: true } view
+                && MathF.Abs(point.Y - pressPoint.Y) >= ScrollView.DRAG_THRESHOLD)
+            {
+                // The press becomes a scroll: the row lets go without a click.
+                Release();
+                pressed = view;
+                pressedCanvas = view.SceneObject.GetComponentInParent<Canvas>() ?? pressedCanvas;
+                pressedView = view;
+                view.IsPressed = true;
+                view.BeginDrag(pressPoint);
+            }
+
+            pressed!.PointerHeld(point);
         }
 
         if (input.WentUp)
@@ -49,79 +66,57 @@ public sealed class UiSystem(GameRuntime runtime)
             if (s != null)
             {
                 var point = pressedCanvas!.ScreenToCanvas(input.Position);
-                var inside = s.Rect != null && s.Rect.ScaledRect.Contains(point);
+                var inside = IsUnder(s, input.Position);
                 Release();
                 s.PointerUp(point, inside);
             }
 
             PointerCapturedByUi = false;
         }
+
+        if (input.Wheel != 0f && HitTest(input.Position, out _) is { } over
+            && (over as ScrollView ?? over.SceneObject.GetComponentInParent<ScrollView>()) is { IsActiveAndEnabled: true } wheelView)
+            wheelView.Wheel(input.Wheel);
     }
 
-    /// The topmost element under a screen point that takes the pointer, or null.
-    public Component? ElementAt(Vector2 pixel)
-    {
-        HitTest(pixel);
-        return hit;
-    }
+    /// The topmost element under a screen point (origin bottom-left, y up) that takes the
+    /// pointer, or null.
+    public Component? ElementAt(Vector2 pixel) => HitTest(pixel, out _);
 
     private void Release()
     {
-        if (pressed == null) return;
-        pressed.IsPressed = false;
-        pressed.OnPressedChanged();
+        var s = pressed;
         pressed = null;
         pressedCanvas = null;
+        pressedView = null;
+        if (s == null) return;
+        s.IsPressed = false;
+        s.OnPressedChanged();
     }
 
-    private void HitTest(Vector2 pixel)
+    // The list is built afresh from the state the player has just seen drawn.
+    private Component? HitTest(Vector2 pixel, out Canvas? canvas)
     {
-        hit = null;
-        hitCanvas = null;
-        sorted.Clear();
-        var canvases = runtime.Canvases;
-        for (var i = 0; i < canvases.Count; i++) sorted.Add(canvases[i]);
-        sorted.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.LiveSequence.CompareTo(b.LiveSequence));
-        // Later canvases and later siblings are drawn on top, so the last hit wins.
-        for (var i = 0; i < sorted.Count; i++)
-        {
-            var c = sorted[i];
-            Walk(c.SceneObject, c.ScreenToCanvas(pixel), c, interactable: true);
-        }
+        var list = runtime.DrawList;
+        list.Build();
+        var i = list.TargetAt(pixel);
+        canvas = i >= 0 ? list[i].Canvas : null;
+        return i >= 0 ? list[i].Source : null;
     }
 
-    private void Walk(SceneObject o, Vector2 point, Canvas canvas, bool interactable)
+    /// Whether the pointer is over the element's own entry, inside its clips, at release.
+    private bool IsUnder(Selectable s, Vector2 pixel)
     {
-        if (!o.ActiveInHierarchy) return;
-        var group = o.GetComponent<CanvasGroup>();
-        if (group != null && group.Enabled)
+        var list = runtime.DrawList;
+        list.Build();
+        var p = new Vector2(pixel.X, runtime.Screen.Height - pixel.Y);
+        var items = list.Items;
+        for (var i = list.UiStart; i < items.Length; i++)
         {
-            if (!group.BlocksPointer) return;
-            interactable &= group.Interactable;
+            ref readonly var item = ref items[i];
+            if (item.Kind == DrawKind.Target && item.Source == s) return item.Frame.Contains(p) && list.InsideClips(item.Clip, p);
         }
 
-        var rect = o.GetComponent<UiRect>();
-        if (rect != null && rect.ScaledRect.Contains(point))
-        {
-            var sel = o.GetComponent<Selectable>();
-            if (sel != null && sel.IsActiveAndEnabled)
-            {
-                hit = interactable ? sel : null;
-                hitCanvas = canvas;
-                if (!interactable) hit = rect; // a disabled control still covers what is below
-            }
-            else
-            {
-                var g = o.GetComponent<UiGraphic>();
-                if (g != null && g.IsActiveAndEnabled && g.BlocksPointer)
-                {
-                    hit = g;
-                    hitCanvas = canvas;
-                }
-            }
-        }
-
-        var t = o.Transform;
-        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, point, canvas, interactable);
+        return false;
     }
 }

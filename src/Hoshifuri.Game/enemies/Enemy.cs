@@ -43,14 +43,21 @@ public class Enemy : StoppableBehaviourWithBody
     {
         SceneObject.SetActive(true);
         hp = maxHp;
-        if (spriteRenderer != null) spriteRenderer.Color = Color.White;
+        if (spriteRenderer != null) ShowColor(Color.White);
+    }
+
+    /// Colours the enemy's picture (the blink, the reset to white); a boss of several parts
+    /// colours them all.
+    public virtual void ShowColor(Color color)
+    {
+        if (spriteRenderer != null) spriteRenderer.Color = color;
     }
 
     /// After a hit that left hit points: the blink.
     public virtual void Damaged()
     {
         if (spriteRenderer == null) return;
-        spriteRenderer.Color = BlinkColor;
+        ShowColor(BlinkColor);
         if (IsRoutineRunning(blink))
         {
             blink.Add(Clock.FrameCount + BLINK_FRAMES);
@@ -156,7 +163,7 @@ public class Enemy : StoppableBehaviourWithBody
             {
                 slot = false;
                 pending--;
-                if (owner.spriteRenderer != null) owner.spriteRenderer.Color = Color.White;
+                if (owner.spriteRenderer != null) owner.ShowColor(Color.White);
             }
 
             return pending > 0;

@@ -1,3 +1,4 @@
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Data;
 
 namespace Hoshifuri.Game.Enemies;
@@ -14,9 +15,38 @@ public sealed class EnemyDataProvider
     public readonly int[] enemyHps = new int[(int)EnemyType.Length];
 #pragma warning restore IDE1006
 
+    // Read once per content folder and shared by every run of the process: an endless run
+    // starts a stage every minute and must not go back to the disk for it.
+    private static readonly Dictionary<int, EnemyDataProvider> byLevel = [];
+    private static CsvSheet? sharedSheet;
+    private static string? sharedFolder;
+
     public EnemyDataProvider(int targetLv)
-        : this(CsvSheet.Load(RESOURCE), targetLv)
+        : this(Sheet, targetLv)
     {
+    }
+
+    /// The strength sheet of the running game's content, loaded on first use.
+    public static CsvSheet Sheet
+    {
+        get
+        {
+            var folder = GameContext.Runtime.Text.Directory;
+            if (sharedSheet != null && sharedFolder == folder) return sharedSheet;
+            var sheet = CsvSheet.Load(RESOURCE);
+            byLevel.Clear();
+            sharedFolder = folder;
+            return sharedSheet = sheet;
+        }
+    }
+
+    /// The hit points of one level; every caller asking for the same level shares one provider.
+    public static EnemyDataProvider ForLevel(int targetLv)
+    {
+        var sheet = Sheet;
+        targetLv = Math.Max(0, targetLv);
+        if (!byLevel.TryGetValue(targetLv, out var provider)) byLevel[targetLv] = provider = new EnemyDataProvider(sheet, targetLv);
+        return provider;
     }
 
     public EnemyDataProvider(CsvSheet sheet, int targetLv)
@@ -55,7 +85,7 @@ public sealed class EnemyDataProvider
     /// Reads every level of the sheet once, so that a bad cell stops start-up rather than a stage.
     public static void Validate()
     {
-        var sheet = CsvSheet.Load(RESOURCE);
+        var sheet = Sheet;
         for (var level = 0; level <= LAST_SHEET_LEVEL; level++) _ = new EnemyDataProvider(sheet, level);
     }
 

@@ -59,7 +59,7 @@ public sealed class LevelManager : StoppableBehaviour
 
     /// What one full pass of a stage is worth: every enemy and the boss destroyed (meteorites
     /// and distance not counted). The shop prices weapon levels from it.
-    public static int GetLevelExp(int level) => GetLevelExp(level, CsvSheet.Load(EnemyDataProvider.RESOURCE));
+    public static int GetLevelExp(int level) => GetLevelExp(level, EnemyDataProvider.Sheet);
 
     public static int GetLevelExp(int level, CsvSheet enemySheet)
     {

@@ -44,7 +44,7 @@ public sealed class NormalLevelStepper : ILevelStepper
         levelManager.CurrentLevel = index >= 0 && index < LevelManager.LEVELS.Length ? LevelManager.LEVELS[index] : LevelManager.LEVELS[0];
         // The scripts are shared by every run; a hold left over from an earlier run must not carry over.
         levelManager.CurrentLevel.isNeedDestroy = false;
-        levelManager.EnemyDataProvider = new EnemyDataProvider(index);
+        levelManager.EnemyDataProvider = EnemyDataProvider.ForLevel(index);
         levelManager.DistanceExp = index + 1;
         if (!isSoonBoss) return;
         levelManager.MeteoriteCreator?.Active(1);

@@ -27,7 +27,7 @@ public static class InGameScene
             .Add(new SyakoCreator { origin = EnemyTemplates.Syako, bulletOrigin = EnemyTemplates.SyakoBullet });
         levelManager.CarGarageCreator = levels.AddChild(new SceneObject("CarGarageCreator"))
             .Add(new CarGarageCreator { origin = EnemyTemplates.CarGarage, bulletOrigin = EnemyTemplates.CarGarageBullet });
-        levelManager.bossCreator = levels.AddChild(new SceneObject("BossCreator")).Add(new BossCreator());
+        levelManager.bossCreator = levels.AddChild(new SceneObject("BossCreator")).Add(new BossCreator { bossOrigins = BossTemplates.CreateOrigins() });
         scene.Add(levels);
 
         var effects = new SceneObject("EffectManager");

@@ -98,12 +98,12 @@ public static class EnemyTemplates
         return root;
     });
 
-    /// The boss missile: a diamond pushed at a point.
+    /// The boss missile, pushed at a point nose first.
     public static readonly Template ToPointBullet = new("ToPointBullet", () =>
     {
         var root = EnemyRoot("ToPointBullet", "", new Vector2(0.2f, 0.26f), mass: 0.3f);
         var enemy = root.Add(new ToPointBullet { speed = 100f });
-        enemy.spriteRenderer = Picture(root, "shot_enemy_diamond", SHOT_ORDER, 1.2f, 180f);
+        enemy.spriteRenderer = Picture(root, "shot_enemy_missile", SHOT_ORDER, 1.25f, 180f);
         return root;
     });
 

@@ -59,6 +59,8 @@ public static class PlayerTemplate
         var charge = Arm(ship, new ChargeLaserWeapon { bulletOrigin = WeaponTemplates.ChargeLaser }, NOSE);
         ShipEffects.ChargeParticles(charge);
 
+        // The late weapons: ShotGun, Homing, DirectAtk, FireMeteo.
+        LateWeaponTemplates.AddTo(ship);
         return ship;
     });
 

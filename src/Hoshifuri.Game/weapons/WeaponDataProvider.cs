@@ -37,7 +37,7 @@ public sealed class WeaponDataProvider
 #pragma warning restore IDE1006
 
     public WeaponDataProvider()
-        : this(CsvSheet.Load(RESOURCE), StageExpFrom(CsvSheet.Load(EnemyDataProvider.RESOURCE)))
+        : this(CsvSheet.Load(RESOURCE), StageExpFrom(EnemyDataProvider.Sheet))
     {
     }
 
@@ -70,7 +70,7 @@ public sealed class WeaponDataProvider
     public static void Validate()
     {
         var sheet = CsvSheet.Load(RESOURCE);
-        var provider = new WeaponDataProvider(sheet, StageExpFrom(CsvSheet.Load(EnemyDataProvider.RESOURCE)));
+        var provider = new WeaponDataProvider(sheet, StageExpFrom(EnemyDataProvider.Sheet));
         foreach (var row in NEEDED_ROWS)
         {
             if (provider.weaponDatas[(int)row] == null)
@@ -136,7 +136,10 @@ public sealed class WeaponDataProvider
         return Math.Max(largest, HomingWpLv);
     }
 
-    private int Level(int stored, UnlockWeaponInStage unlock) => AppManager.IsDebugAutoLevel ? GetDebugLv((int)unlock) : stored;
+    // The command line's weapon level overrides both the store and the debug levels; it is never written back.
+    private int Level(int stored, UnlockWeaponInStage unlock) =>
+        GameContext.Options.WeaponLevel is { } forced ? AppConst.NormalizeWeaponLevel(forced)
+        : AppManager.IsDebugAutoLevel ? GetDebugLv((int)unlock) : stored;
 
     // A level of 0 (a debug level below a weapon's unlock) reads the level-1 column rather than
     // falling off the table.

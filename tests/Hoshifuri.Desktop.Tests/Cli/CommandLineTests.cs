@@ -26,11 +26,11 @@ public class CommandLineTests
     public void Every_option_lands_in_its_field()
     {
         var o = Ok("--frames", "600", "--seed", "0x1F", "--data-dir", "/tmp/d", "--scene", "ingame", "--stage", "10",
-            "--endless", "--autoplay", "--invincible", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats");
+            "--endless", "--autoplay", "--invincible", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats");
         Assert.Equal(new ProgramOptions
         {
             Frames = 600, Seed = 31, DataDirectory = "/tmp/d", Scene = "InGame", Stage = 10, Endless = true,
-            Autoplay = true, Invincible = true, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
+            Autoplay = true, Invincible = true, Weapons = 11, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
         }, o);
     }
 
@@ -77,6 +77,9 @@ public class CommandLineTests
     [InlineData("--seed wants", "--seed", "-1")]
     [InlineData("--stage wants", "--stage", "11")]
     [InlineData("--stage wants", "--stage", "x")]
+    [InlineData("--weapons wants a level from 0 to 11", "--weapons", "12")]
+    [InlineData("--weapons wants a level from 0 to 11", "--weapons", "-1")]
+    [InlineData("--weapons needs a value", "--weapons")]
     [InlineData("--scene wants one of Splash, Title, InGame, Config", "--scene", "Boss")]
     [InlineData("--window wants", "--window", "540")]
     [InlineData("--window wants", "--window", "540x")]
@@ -102,7 +105,7 @@ public class CommandLineTests
     public void Usage_lists_every_option()
     {
         string[] options = ["--help", "--headless", "--frames N", "--seed N", "--data-dir DIR", "--scene NAME", "--stage N", "--endless",
-            "--autoplay", "--invincible", "--window WxH", "--fullscreen", "--screenshot FILE", "--dump-store", "--stats", "--sound-check FILE", "--render-test"];
+            "--autoplay", "--invincible", "--weapons N", "--window WxH", "--fullscreen", "--screenshot FILE", "--dump-store", "--stats", "--sound-check FILE", "--render-test"];
         foreach (var o in options) Assert.Contains(o, CommandLine.USAGE);
     }
 }

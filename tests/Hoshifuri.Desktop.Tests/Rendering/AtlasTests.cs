@@ -30,6 +30,23 @@ public sealed class AtlasTests : IDisposable
     }
 
     [Fact]
+    public void A_region_edge_is_copied_one_pixel_into_its_padding_so_copies_meet_without_a_seam()
+    {
+        // A 2 x 2 picture at (2, 2) of a 6 x 6 atlas, each pixel a different red value.
+        var rgba = new byte[6 * 6 * 4];
+        byte Red(int x, int y) => rgba[(y * 6 + x) * 4];
+        void Set(int x, int y, byte v) => rgba[(y * 6 + x) * 4] = v;
+        Set(2, 2, 10); Set(3, 2, 20); Set(2, 3, 30); Set(3, 3, 40);
+
+        AtlasBuilder.Extrude(rgba, 6, 6, 2, 2, 2, 2);
+
+        Assert.Equal([10, 10, 20, 20], new[] { Red(1, 1), Red(2, 1), Red(3, 1), Red(4, 1) }.Select(v => (int)v));
+        Assert.Equal([30, 30, 40, 40], new[] { Red(1, 4), Red(2, 4), Red(3, 4), Red(4, 4) }.Select(v => (int)v));
+        Assert.Equal([10, 30, 20, 40], new[] { Red(1, 2), Red(1, 3), Red(4, 2), Red(4, 3) }.Select(v => (int)v));
+        Assert.Equal(0, Red(0, 0)); // the rest of the padding stays clear
+    }
+
+    [Fact]
     public void Too_much_for_one_texture_does_not_pack()
     {
         var sizes = Enumerable.Repeat((3000, 3000), 2).ToArray();

@@ -154,6 +154,29 @@ public class LifecycleTests
         Assert.Single(o.Components);
     }
 
+    [Fact]
+    public void A_removed_component_can_be_attached_again_as_new_and_keeps_its_fields()
+    {
+        var world = new TestWorld();
+        var o = world.Add("boss");
+        var move = o.Add(new Recorder(journal, "move"));
+        world.Step();
+        move.Destroy();
+        Assert.False(move.IsDetached); // still there until the end of the frame
+        Assert.Throws<InvalidOperationException>(() => world.Add("other").Add(move));
+        world.Step();
+        Assert.True(move.IsDetached);
+        Assert.Null(o.GetComponent<Recorder>());
+        journal.Clear();
+
+        o.Add(move);
+        world.Step();
+
+        Assert.Equal(["move:Create", "move:Enable", "move:Physics", "move:FirstFrame", "move:Frame"], journal);
+        Assert.Same(move, o.GetComponent<Recorder>());
+        Assert.True(move.Enabled);
+    }
+
     private sealed class OrderProbe(List<string> journal) : Behaviour
     {
         protected override void OnPhysicsStep() => journal.Add("a:Physics");

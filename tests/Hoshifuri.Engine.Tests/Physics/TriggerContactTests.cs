@@ -254,4 +254,33 @@ public class TriggerContactTests
             SceneObject.SetActive(false);
         }
     }
+    [Fact]
+    public void Every_part_of_one_tree_has_its_own_trigger_and_follows_the_root()
+    {
+        var scene = new PhysicsScene();
+        var root = scene.Box("core", ENEMIES, 0f, 0f);
+        root.Add(new Body());
+        foreach (var (name, x) in new[] { ("left", -2f), ("right", 2f) })
+        {
+            var part = root.AddChild(new SceneObject(name) { Layer = ENEMIES });
+            part.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            part.Add(new BoxCollider { Size = Vector2.One });
+            part.Add(new ContactRecorder(scene.Told));
+        }
+
+        // One long shot across the whole tree meets every part, each telling its own object.
+        var shot = scene.Box("shot", SHOTS, 0f, 0f, 5f, 0.2f);
+        scene.Step();
+        Assert.Equal(["core>shot", "left>shot", "right>shot"], scene.Told.Where(t => !t.StartsWith("shot", StringComparison.Ordinal)).Order());
+
+        // Parts ride with the root; switching one part's trigger off leaves the others.
+        scene.Told.Clear();
+        MoveTo(shot, 50f, 0f);
+        scene.Step();
+        root.Transform.Position = new Vector3(3f, 0f, 0f);
+        root.Transform.GetChild(0).SceneObject.GetComponent<BoxCollider>()!.Enabled = false;
+        MoveTo(shot, 3f, 0f);
+        scene.Step();
+        Assert.Equal(["core>shot", "right>shot"], scene.Told.Where(t => !t.StartsWith("shot", StringComparison.Ordinal)).Order());
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Tests.Support;
+using static Hoshifuri.Engine.Tests.Support.UiTree;
 using Hoshifuri.Engine.UI;
 
 namespace Hoshifuri.Engine.Tests.UI;
@@ -14,14 +15,6 @@ public class PointerUiTests
     {
         world.Runtime.Screen.Resize(1080, 1920); // one pixel per canvas unit
         canvas = world.Add("canvas", new Canvas());
-    }
-
-    private SceneObject Child(SceneObject parent, string name, UiRect rect, params Component[] components)
-    {
-        var o = parent.AddChild(new SceneObject(name));
-        o.Add(rect);
-        foreach (var c in components) o.Add(c);
-        return o;
     }
 
     // Canvas units are y-down from the top; pointer pixels are y-up from the bottom.

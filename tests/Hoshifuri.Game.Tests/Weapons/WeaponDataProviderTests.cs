@@ -41,6 +41,29 @@ public class WeaponDataProviderTests
         Assert.Equal(11, data.FireMeteoWpLv);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void The_weapons_option_sets_every_stat_for_the_run_and_stores_nothing(int level)
+    {
+        var game = new GameFixture(configure: o => o with { WeaponLevel = level });
+        DataManager.SetAllWeaponLv(3);
+        AppManager.IsDebug = true; // the option wins over the debug levels as well
+        var forced = AppManager.Instance!.WeaponDataProvider!;
+        foreach (var type in WeaponDataProvider.NEEDED_ROWS)
+        {
+            Assert.Equal(level, forced.GetLevelForData(type, true));
+            Assert.Equal(level, forced.GetLevelForData(type, false));
+        }
+
+        Assert.Equal(level, forced.GetMostLargeWeaponSize());
+        DataManager.Save();
+        Assert.Equal(3, DataManager.MoonWpLv);
+        Assert.Equal(3, DataManager.DefWpShotDamageLv);
+        _ = game;
+    }
+
     [Fact]
     public void Levels_are_read_when_asked_so_a_purchase_shows_at_once()
     {

@@ -1,6 +1,6 @@
-using Hoshifuri.Desktop.Rendering;
+using Hoshifuri.Engine.Core;
 
-namespace Hoshifuri.Desktop.Tests.Rendering;
+namespace Hoshifuri.Engine.Tests.Core;
 
 public class StructSortTests
 {

@@ -1,4 +1,4 @@
-namespace Hoshifuri.Desktop.Rendering;
+namespace Hoshifuri.Engine.Core;
 
 /// An in-place sort that calls a struct comparer directly. The framework's span sort boxes a
 /// struct comparer and wraps it in a delegate on every call, which is garbage every frame.

@@ -1,0 +1,3 @@
+namespace Hoshifuri.Engine.UI;
+
+public enum ClipShape { Rectangle, Ellipse }
