@@ -77,8 +77,12 @@ public static class WeaponTemplates
     public static readonly Template ChildLaser = new("LaserBullet", () =>
     {
         var o = Shot("LaserBullet", 1f, new Vector2(0.2f, 0.2f));
-        var image = BeamImage(o, "beam_child");
-        o.Add(new LaserBullet { isPenetration = true, laserImg = image });
+        var image = BeamImage(o, "beam_child", 0.28f);
+        o.Add(new LaserBullet
+        {
+            isPenetration = true, laserImg = image, imageWidth = 0.28f,
+            muzzleImg = EndGlow(o, "muzzle", 0.8f), tipImg = EndGlow(o, "tip", 1.3f),
+        });
         return o;
     });
 
@@ -86,19 +90,41 @@ public static class WeaponTemplates
     public static readonly Template ChargeLaser = new("ChargeLaserBullet", () =>
     {
         var o = Shot("ChargeLaserBullet", 1f, new Vector2(0.2f, 0.2f));
-        var image = BeamImage(o, "beam_charge");
-        var head = o.AddChild(new SceneObject("top"));
-        head.Transform.LocalScale = Vector3.Zero;
-        head.Add(new SpriteRenderer("beam_charge_head", BEAM_ORDER + 1) { Additive = true });
-        o.Add(new ChargeLaserBullet { isPenetration = true, laserImg = image, topLaser = head });
+        var image = BeamImage(o, "beam_charge", 0.4f);
+        o.Add(new ChargeLaserBullet
+        {
+            isPenetration = true, laserImg = image, imageWidth = 0.4f,
+            topLaser = EndGlow(o, "top", 1.5f), muzzleImg = EndGlow(o, "muzzle", 1f),
+        });
         return o;
     });
 
-    private static SceneObject BeamImage(SceneObject beam, string sprite)
+    /// The beam's picture: a cross-section pulled up from the muzzle as one piece, width × the
+    /// beam's image height at scale 1, so the beam's routine only scales it.
+    private static SceneObject BeamImage(SceneObject beam, string sprite, float width)
     {
         var image = beam.AddChild(new SceneObject("image"));
-        image.Add(new SpriteRenderer(sprite, BEAM_ORDER) { Additive = true });
+        image.Add(new SpriteRenderer(sprite, BEAM_ORDER)
+        {
+            Additive = true,
+            Pivot = new Vector2(0.5f, 0f),
+            DrawMode = SpriteDrawMode.Stretched,
+            Size = new Vector2(width, LaserBullet.IMAGE_HEIGHT),
+        });
         return image;
+    }
+
+    /// A round glow over an end of the beam, hidden until the beam sizes it to its width; the
+    /// picture is `spread` times that (wider hides the corners of the beam's glow, narrower keeps
+    /// the ship clear).
+    private static SceneObject EndGlow(SceneObject beam, string name, float spread)
+    {
+        var glow = beam.AddChild(new SceneObject(name));
+        glow.Transform.LocalScale = Vector3.Zero;
+        var picture = glow.AddChild(new SceneObject("picture"));
+        picture.Transform.LocalScale = new Vector3(spread, spread, 1f);
+        picture.Add(new SpriteRenderer("beam_charge_head", BEAM_ORDER + 1) { Additive = true });
+        return glow;
     }
 
     private static SceneObject Shot(string name, float mass, Vector2 box)

@@ -25,7 +25,9 @@ public sealed class ChargeLaserBullet : LaserBullet
             topLaser.Transform.LocalPosition = new Vector3(0f, length, 0f);
         }
 
-        StretchImage(laserImg, ImageWidth, ImageLengthScale * t, length);
+        Glow(muzzleImg, w);
+
+        StretchImage(laserImg, ImageWidth, ImageLengthScale * t);
     }
 
     protected override void Shrink(int j)
@@ -34,7 +36,8 @@ public sealed class ChargeLaserBullet : LaserBullet
         var w = FullWidth * k;
         SetBox(new Vector2(w, Length), box?.Offset ?? Vector2.Zero);
         if (topLaser != null) topLaser.Transform.LocalScale = new Vector3(w, w, w);
-        StretchImage(laserImg, k * ImageWidth, ImageLengthScale, Length);
+        Glow(muzzleImg, w);
+        StretchImage(laserImg, k * ImageWidth, ImageLengthScale);
     }
 
     protected override void End()

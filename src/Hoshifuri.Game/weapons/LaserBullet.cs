@@ -17,6 +17,14 @@ public class LaserBullet : Bullet
     public const float IMAGE_HEIGHT = 0.2f;
 
     public SceneObject? laserImg;
+
+    /// Soft glows over the beam's two ends (a stretched picture ends in a hard edge), both sized
+    /// as wide as the beam's picture; either may be left out.
+    public SceneObject? muzzleImg;
+    public SceneObject? tipImg;
+
+    /// The beam picture's width at scale 1, in world units.
+    public float imageWidth = 0.28f;
     public BoxCollider? box;
     public IEnumerator? enumerator;
     public int shotFrame = 20;
@@ -72,7 +80,10 @@ public class LaserBullet : Bullet
     {
         var length = Length * i / STEPS;
         SetBox(new Vector2(damageScale * 0.2f, length), new Vector2(0f, length * 0.5f));
-        StretchImage(laserImg, damageScale, ImageLengthScale * i / STEPS, length);
+        StretchImage(laserImg, damageScale, ImageLengthScale * i / STEPS);
+        Glow(muzzleImg, damageScale * imageWidth);
+        Glow(tipImg, damageScale * imageWidth);
+        if (tipImg != null) tipImg.Transform.LocalPosition = new Vector3(0f, length, 0f);
     }
 
     /// Shrink step j of STEPS. The collider narrows from its base width, not from the beam's.
@@ -80,20 +91,25 @@ public class LaserBullet : Bullet
     {
         var k = 1f - (float)j / STEPS;
         SetBox(new Vector2(0.2f * k, Length), box?.Offset ?? Vector2.Zero);
-        StretchImage(laserImg, k * damageScale, ImageLengthScale, Length);
+        StretchImage(laserImg, k * damageScale, ImageLengthScale);
+        Glow(muzzleImg, k * damageScale * imageWidth);
+        Glow(tipImg, k * damageScale * imageWidth);
     }
 
     protected virtual void End()
     {
         Disactive();
         SetBox(new Vector2(0.2f, 0.2f), box?.Offset ?? Vector2.Zero);
-        if (laserImg != null)
-        {
-            laserImg.Transform.LocalScale = Vector3.One;
-            laserImg.Transform.LocalPosition = Vector3.Zero;
-        }
+        if (laserImg != null) laserImg.Transform.LocalScale = Vector3.One;
+        Glow(muzzleImg, 0f);
+        Glow(tipImg, 0f);
 
         enumerator = null;
+    }
+
+    protected static void Glow(SceneObject? glow, float size)
+    {
+        if (glow != null) glow.Transform.LocalScale = new Vector3(size, size, size);
     }
 
     protected void SetBox(Vector2 size, Vector2 offset)
@@ -103,13 +119,12 @@ public class LaserBullet : Bullet
         box.Offset = offset;
     }
 
-    /// Stretches a beam picture up from the muzzle. Sprites are drawn centred on their object,
-    /// so the picture sits half its length above the muzzle.
-    protected static void StretchImage(SceneObject? image, float widthScale, float lengthScale, float length)
+    /// Stretches a beam picture up from the muzzle: its pivot is at its bottom edge, on the
+    /// beam's own position, so scaling it lengthens it upward only.
+    protected static void StretchImage(SceneObject? image, float widthScale, float lengthScale)
     {
         if (image == null) return;
         image.Transform.LocalScale = new Vector3(widthScale, lengthScale, 1f);
-        image.Transform.LocalPosition = new Vector3(0f, length * 0.5f, 0f);
     }
 
     protected override void OnCreate()
