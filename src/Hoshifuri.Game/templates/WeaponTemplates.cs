@@ -81,7 +81,7 @@ public static class WeaponTemplates
         o.Add(new LaserBullet
         {
             isPenetration = true, laserImg = image, imageWidth = 0.28f,
-            muzzleImg = EndGlow(o, "muzzle", 0.8f), tipImg = EndGlow(o, "tip", 1.3f),
+            muzzleImg = BeamEnd(o, "beam_child_end", 0.28f, down: true), tipImg = BeamEnd(o, "beam_child_end", 0.28f, down: false),
         });
         return o;
     });
@@ -94,7 +94,8 @@ public static class WeaponTemplates
         o.Add(new ChargeLaserBullet
         {
             isPenetration = true, laserImg = image, imageWidth = 0.4f,
-            topLaser = EndGlow(o, "top", 1.5f), muzzleImg = EndGlow(o, "muzzle", 1f),
+            topLaser = Head(o), muzzleImg = BeamEnd(o, "beam_charge_end", 0.4f, down: true),
+            tipImg = BeamEnd(o, "beam_charge_end", 0.4f, down: false),
         });
         return o;
     });
@@ -114,17 +115,33 @@ public static class WeaponTemplates
         return image;
     }
 
-    /// A round glow over an end of the beam, hidden until the beam sizes it to its width; the
-    /// picture is `spread` times that (wider hides the corners of the beam's glow, narrower keeps
-    /// the ship clear).
-    private static SceneObject EndGlow(SceneObject beam, string name, float spread)
+    /// The charge beam's glowing head, one unit across at scale 1, hidden until the beam sizes it.
+    private static SceneObject Head(SceneObject beam)
     {
-        var glow = beam.AddChild(new SceneObject(name));
-        glow.Transform.LocalScale = Vector3.Zero;
-        var picture = glow.AddChild(new SceneObject("picture"));
-        picture.Transform.LocalScale = new Vector3(spread, spread, 1f);
-        picture.Add(new SpriteRenderer("beam_charge_head", BEAM_ORDER + 1) { Additive = true });
-        return glow;
+        var head = beam.AddChild(new SceneObject("top"));
+        head.Transform.LocalScale = Vector3.Zero;
+        var picture = head.AddChild(new SceneObject("picture"));
+        // Half as wide again as the beam, so it hides the corners of the beam's glow.
+        picture.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        picture.Add(new SpriteRenderer("beam_charge_head", BEAM_ORDER + 2) { Additive = true });
+        return head;
+    }
+
+    /// An end piece of a beam: its full edge on its pivot, it hangs down under the muzzle or is
+    /// turned to stand up over the tip; hidden until the beam sizes it.
+    private static SceneObject BeamEnd(SceneObject beam, string sprite, float width, bool down)
+    {
+        var end = beam.AddChild(new SceneObject(down ? "muzzle" : "tip"));
+        end.Transform.LocalScale = Vector3.Zero;
+        end.Transform.LocalRotation = down ? 0f : 180f;
+        end.Add(new SpriteRenderer(sprite, BEAM_ORDER)
+        {
+            Additive = true,
+            Pivot = new Vector2(0.5f, 1f),
+            DrawMode = SpriteDrawMode.Stretched,
+            Size = new Vector2(width, LaserBullet.IMAGE_HEIGHT),
+        });
+        return end;
     }
 
     private static SceneObject Shot(string name, float mass, Vector2 box)

@@ -25,9 +25,8 @@ public sealed class ChargeLaserBullet : LaserBullet
             topLaser.Transform.LocalPosition = new Vector3(0f, length, 0f);
         }
 
-        Glow(muzzleImg, w);
-
         StretchImage(laserImg, ImageWidth, ImageLengthScale * t);
+        SetEnds(ImageWidth, length);
     }
 
     protected override void Shrink(int j)
@@ -36,8 +35,8 @@ public sealed class ChargeLaserBullet : LaserBullet
         var w = FullWidth * k;
         SetBox(new Vector2(w, Length), box?.Offset ?? Vector2.Zero);
         if (topLaser != null) topLaser.Transform.LocalScale = new Vector3(w, w, w);
-        Glow(muzzleImg, w);
         StretchImage(laserImg, k * ImageWidth, ImageLengthScale);
+        SetEnds(k * ImageWidth, Length);
     }
 
     protected override void End()

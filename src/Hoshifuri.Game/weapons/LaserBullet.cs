@@ -18,13 +18,17 @@ public class LaserBullet : Bullet
 
     public SceneObject? laserImg;
 
-    /// Soft glows over the beam's two ends (a stretched picture ends in a hard edge), both sized
-    /// as wide as the beam's picture; either may be left out.
+    /// End pieces that fade the beam out over its muzzle and its tip (the stretched picture
+    /// itself ends in a hard edge): cross-sections of the beam that thin to nothing, scaled
+    /// across like the beam's picture. Either may be left out.
     public SceneObject? muzzleImg;
     public SceneObject? tipImg;
 
     /// The beam picture's width at scale 1, in world units.
     public float imageWidth = 0.28f;
+
+    // An end piece fades over a tenth of its length scale, in world units.
+    private const float END_FADE_SCALE = 10f;
     public BoxCollider? box;
     public IEnumerator? enumerator;
     public int shotFrame = 20;
@@ -81,9 +85,7 @@ public class LaserBullet : Bullet
         var length = Length * i / STEPS;
         SetBox(new Vector2(damageScale * 0.2f, length), new Vector2(0f, length * 0.5f));
         StretchImage(laserImg, damageScale, ImageLengthScale * i / STEPS);
-        Glow(muzzleImg, damageScale * imageWidth);
-        Glow(tipImg, damageScale * imageWidth);
-        if (tipImg != null) tipImg.Transform.LocalPosition = new Vector3(0f, length, 0f);
+        SetEnds(damageScale, length);
     }
 
     /// Shrink step j of STEPS. The collider narrows from its base width, not from the beam's.
@@ -92,8 +94,7 @@ public class LaserBullet : Bullet
         var k = 1f - (float)j / STEPS;
         SetBox(new Vector2(0.2f * k, Length), box?.Offset ?? Vector2.Zero);
         StretchImage(laserImg, k * damageScale, ImageLengthScale);
-        Glow(muzzleImg, k * damageScale * imageWidth);
-        Glow(tipImg, k * damageScale * imageWidth);
+        SetEnds(k * damageScale, Length);
     }
 
     protected virtual void End()
@@ -101,15 +102,21 @@ public class LaserBullet : Bullet
         Disactive();
         SetBox(new Vector2(0.2f, 0.2f), box?.Offset ?? Vector2.Zero);
         if (laserImg != null) laserImg.Transform.LocalScale = Vector3.One;
-        Glow(muzzleImg, 0f);
-        Glow(tipImg, 0f);
+        SetEnds(0f, 0f);
 
         enumerator = null;
     }
 
-    protected static void Glow(SceneObject? glow, float size)
+    /// Sizes both end pieces to the beam picture's width scale and puts the tip's at length. An
+    /// end fades over a third of the beam's width, but never less than 0.8 units.
+    protected void SetEnds(float widthScale, float length)
     {
-        if (glow != null) glow.Transform.LocalScale = new Vector3(size, size, size);
+        var fade = MathF.Max(0.8f, widthScale * imageWidth / 3f);
+        var scale = widthScale > 0f ? new Vector3(widthScale, fade * END_FADE_SCALE, 1f) : Vector3.Zero;
+        if (muzzleImg != null) muzzleImg.Transform.LocalScale = scale;
+        if (tipImg == null) return;
+        tipImg.Transform.LocalScale = scale;
+        tipImg.Transform.LocalPosition = new Vector3(0f, length, 0f);
     }
 
     protected void SetBox(Vector2 size, Vector2 offset)

@@ -39,6 +39,7 @@ public class LaserBeamTests
             {
                 Assert.Equal(new Vector2(0.8f, H * k / 10), box.Size);
                 Assert.Equal(new Vector3(4f, H / 0.2f * k / 10, 1f), image.LocalScale);
+                Assert.Equal(H * k / 10, beam.tipImg!.Transform.LocalPosition.Y, 4); // the soft end rides the tip
             }
             else if (k <= 30)
             {
