@@ -74,31 +74,30 @@ public static class WeaponTemplates
     });
 
     /// A child unit's beam: a thin line of light, as wide as the level.
-    public static readonly Template ChildLaser = new("LaserBullet", () =>
-    {
-        var o = Shot("LaserBullet", 1f, new Vector2(0.2f, 0.2f));
-        var image = BeamImage(o, "beam_child", 0.28f);
-        o.Add(new LaserBullet
-        {
-            isPenetration = true, laserImg = image, imageWidth = 0.28f,
-            muzzleImg = BeamEnd(o, "beam_child_end", 0.28f, down: true), tipImg = BeamEnd(o, "beam_child_end", 0.28f, down: false),
-        });
-        return o;
-    });
+    public static readonly Template ChildLaser = new("LaserBullet", () => Beam("LaserBullet", "beam_child", 0.28f, new LaserBullet()));
 
     /// The charge laser's beam with its glowing head.
     public static readonly Template ChargeLaser = new("ChargeLaserBullet", () =>
     {
-        var o = Shot("ChargeLaserBullet", 1f, new Vector2(0.2f, 0.2f));
-        var image = BeamImage(o, "beam_charge", 0.4f);
-        o.Add(new ChargeLaserBullet
-        {
-            isPenetration = true, laserImg = image, imageWidth = 0.4f,
-            topLaser = Head(o), muzzleImg = BeamEnd(o, "beam_charge_end", 0.4f, down: true),
-            tipImg = BeamEnd(o, "beam_charge_end", 0.4f, down: false),
-        });
+        var beam = new ChargeLaserBullet();
+        var o = Beam("ChargeLaserBullet", "beam_charge", 0.4f, beam);
+        beam.topLaser = Head(o);
         return o;
     });
+
+    /// A beam: its picture (a cross-section `width` wide) pulled up from the muzzle, and the
+    /// sprite's "_end" pieces over both ends.
+    private static SceneObject Beam(string name, string sprite, float width, LaserBullet beam)
+    {
+        var o = Shot(name, 1f, new Vector2(0.2f, 0.2f));
+        beam.isPenetration = true;
+        beam.imageWidth = width;
+        beam.laserImg = BeamImage(o, sprite, width);
+        beam.muzzleImg = BeamEnd(o, sprite + "_end", width, down: true);
+        beam.tipImg = BeamEnd(o, sprite + "_end", width, down: false);
+        o.Add(beam);
+        return o;
+    }
 
     /// The beam's picture: a cross-section pulled up from the muzzle as one piece, width × the
     /// beam's image height at scale 1, so the beam's routine only scales it.
