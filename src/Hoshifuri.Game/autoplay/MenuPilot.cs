@@ -34,10 +34,12 @@ public sealed class MenuPilot : Behaviour
     private bool pressing;
     private Vector2 pointer;
     private int clearsLogged;
-    private long spent;
 
     /// Levels bought so far in this process.
     public int LevelsBought { get; private set; }
+
+    /// Points paid for them.
+    public long PointsSpent { get; private set; }
 
     protected override void OnFirstFrame() => StartRoutine(Drive());
 
@@ -109,7 +111,7 @@ public sealed class MenuPilot : Behaviour
             var level = DataManager.GetWeaponLevel(type);
             Tap(at);
             LevelsBought++;
-            spent += price;
+            PointsSpent += price;
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"pilot bought {type} level {level + 1} for {price} points"));
             return;
         }
@@ -143,7 +145,7 @@ public sealed class MenuPilot : Behaviour
         for (; clearsLogged < cleared; clearsLogged++)
         {
             Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"pilot clear stage={clearsLogged} runs={DataManager.Try} frame={Runtime.Clock.FrameCount} points={DataManager.Exp} earned={DataManager.Exp + spent} levels={LevelsBought}"));
+                $"pilot clear stage={clearsLogged} runs={DataManager.Try} frame={Runtime.Clock.FrameCount} points={DataManager.Exp} earned={DataManager.Exp + PointsSpent} levels={LevelsBought}"));
         }
     }
 
