@@ -3,6 +3,7 @@ using Hoshifuri.Desktop.Hosting;
 using Hoshifuri.Desktop.Tests.Support;
 using Hoshifuri.Engine.Diagnostics;
 using Hoshifuri.Engine.Storage;
+using Hoshifuri.Game.Replay;
 
 namespace Hoshifuri.Desktop.Tests;
 
@@ -157,6 +158,36 @@ public sealed class ProgramTests : IDisposable
         env[ContentLocator.ENV_VAR] = temp.Path;
         Assert.Equal(1, Run("--headless", "--frames", "1", "--data-dir", temp.Path));
         Assert.Contains($"HOSHIFURI_CONTENT={temp.Path} is not a content folder", stderr.ToString());
+    }
+
+    [Fact]
+    public void A_recorded_run_replays_headless_and_a_replay_that_plays_differently_exits_3_naming_the_frame()
+    {
+        var replay = Path.Combine(temp.Path, "run.hfr");
+        Assert.Equal(0, Run("--headless", "--frames", "600", "--stage", "1", "--autoplay", "--seed", "5", "--data-dir", Path.Combine(temp.Path, "a"), "--record", replay));
+        Assert.Equal(0, Run("--headless", "--replay", replay, "--data-dir", Path.Combine(temp.Path, "b")));
+        Assert.Contains("600 of 600 frames played, 10 digests matched", File.ReadAllText(Path.Combine(temp.Path, "b", FileLogSink.FILE_NAME)));
+        Assert.Equal("", stderr.ToString());
+
+        // The same input from another seed: the game plays another run.
+        var file = ReplayFile.Load(replay);
+        new ReplayFile { Header = file.Header with { Seed = 6 }, Frames = file.Frames, Digests = file.Digests, Input = file.Input }.Save(replay);
+        Assert.Equal(3, Run("--headless", "--replay", replay, "--data-dir", Path.Combine(temp.Path, "c")));
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("diverged at frame 60", line);
+        Assert.Contains("diverged at frame 60", File.ReadAllText(Path.Combine(temp.Path, "c", FileLogSink.FILE_NAME)));
+    }
+
+    [Theory]
+    [InlineData("not a replay", "is not a replay file")]
+    [InlineData("HSFR", "is truncated")]
+    public void An_unreadable_replay_exits_1_with_one_message(string text, string reason)
+    {
+        var replay = temp.File("bad.hfr", text);
+        Assert.Equal(1, Run("--headless", "--replay", replay, "--data-dir", temp.Path));
+        Assert.Contains(reason, Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(1, Run("--headless", "--replay", Path.Combine(temp.Path, "missing.hfr"), "--data-dir", temp.Path));
+        Assert.Contains("cannot read the replay", stderr.ToString());
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public static class Report
             }
 
             points.Append(ci, $" {X(result.Frames / framesPerHour):0.#},{Y(level):0.#}");
-            s.AppendLine(ci, $"<polyline points=\"{points}\" fill=\"none\" stroke=\"{colour}\" stroke-width=\"1.6\" opacity=\"0.85\"/>");
+            s.AppendLine(ci, $"<polyline points=\"{points}\" style=\"fill:none;stroke:{colour};stroke-width:1.6;stroke-opacity:0.85\"/>");
             var ly = top + 14 + i * 16;
             s.AppendLine(ci, $"<line x1=\"{width - right + 14}\" y1=\"{ly - 4}\" x2=\"{width - right + 34}\" y2=\"{ly - 4}\" stroke=\"{colour}\" stroke-width=\"2\"/>");
             s.AppendLine(ci, $"<text x=\"{width - right + 40}\" y=\"{ly}\">seed {result.Seed}</text>");

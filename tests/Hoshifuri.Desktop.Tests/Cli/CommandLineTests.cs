@@ -26,11 +26,12 @@ public class CommandLineTests
     public void Every_option_lands_in_its_field()
     {
         var o = Ok("--frames", "600", "--seed", "0x1F", "--data-dir", "/tmp/d", "--scene", "ingame", "--stage", "10",
-            "--endless", "--autoplay", "--invincible", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats");
+            "--endless", "--autoplay", "--invincible", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats", "--record", "/tmp/r.hfr");
         Assert.Equal(new ProgramOptions
         {
             Frames = 600, Seed = 31, DataDirectory = "/tmp/d", Scene = "InGame", Stage = 10, Endless = true,
             Autoplay = true, Invincible = true, Weapons = 11, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
+            Record = "/tmp/r.hfr",
         }, o);
     }
 
@@ -94,6 +95,11 @@ public class CommandLineTests
     [InlineData("--fullscreen needs a window", "--headless", "--fullscreen")]
     [InlineData("pick one", "--render-test", "--sound-check", "x.wav")]
     [InlineData("drop --scene", "--render-test", "--scene", "Title")]
+    [InlineData("--replay wants a path", "--replay", " ")]
+    [InlineData("--replay and --record cannot go together", "--replay", "a.hfr", "--record", "b.hfr")]
+    [InlineData("--replay plays with the seed, scene, stage and switches it was recorded with", "--replay", "a.hfr", "--seed", "3")]
+    [InlineData("--replay plays with the seed, scene, stage and switches it was recorded with", "--replay", "a.hfr", "--autoplay")]
+    [InlineData("--replay plays with the seed, scene, stage and switches it was recorded with", "--scene", "Title", "--replay", "a.hfr")]
     public void Bad_usage_is_an_error_that_says_what_is_wrong(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);
