@@ -317,19 +317,23 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
+        ApplyBackBuffer(b.Width, b.Height);
+        SyncScreen(force: false);
+    }
+
+    private void ApplyBackBuffer(int width, int height)
+    {
         applyingSize = true;
         try
         {
-            graphics.PreferredBackBufferWidth = b.Width;
-            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.PreferredBackBufferWidth = width;
+            graphics.PreferredBackBufferHeight = height;
             graphics.ApplyChanges();
         }
         finally
         {
             applyingSize = false;
         }
-
-        SyncScreen(force: false);
     }
 
     /// Keeps the engine's screen the size of the back buffer, and the atlas sharp for it.
@@ -340,18 +344,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (replaying && (pp.BackBufferWidth != screen.Width || pp.BackBufferHeight != screen.Height) && !applyingSize)
         {
             // The recording resized its screen: the window follows.
-            applyingSize = true;
-            try
-            {
-                graphics.PreferredBackBufferWidth = screen.Width;
-                graphics.PreferredBackBufferHeight = screen.Height;
-                graphics.ApplyChanges();
-            }
-            finally
-            {
-                applyingSize = false;
-            }
-
+            ApplyBackBuffer(screen.Width, screen.Height);
             pp = GraphicsDevice.PresentationParameters;
         }
 
