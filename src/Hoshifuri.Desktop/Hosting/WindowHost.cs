@@ -64,7 +64,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
-        Window.Title = "星降り Hoshifuri";
+        Window.Title = $"星降り Hoshifuri {AppVersion.Text}";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         // Key events, not polled state: a tap shorter than a frame still counts.
@@ -86,6 +86,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         var cache = session.DataDirectory == null ? null : Path.Combine(session.DataDirectory, "cache");
+        WindowIcon.Apply(Window.Handle, session.ContentDirectory, runtime.Log);
         renderer = new Renderer(GraphicsDevice, session.ContentDirectory, runtime.Log, cache);
         SyncScreen(force: true);
         renderer.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
