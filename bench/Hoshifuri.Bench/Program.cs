@@ -12,6 +12,12 @@ public static class Program
             return;
         }
 
+        if (args.Contains("--mix"))
+        {
+            MixRun.Run();
+            return;
+        }
+
         if (args.Contains("--quick"))
         {
             QuickRun.Run();
