@@ -50,6 +50,7 @@ public static class GameApp
 
         runtime.Templates.Register(PlayerTemplate.Create());
         foreach (var template in EnemyTemplates.All) runtime.Templates.Register(template);
+        runtime.Templates.Register(PopUpTemplate.Create());
         foreach (var template in EnemyWeaponTemplates.All) runtime.Templates.Register(template);
         runtime.RegisterScene(SplashScene.NAME, s => SplashScene.Build(s, options));
         runtime.RegisterScene(TitleScene.NAME, s => TitleScene.Build(s, options));
