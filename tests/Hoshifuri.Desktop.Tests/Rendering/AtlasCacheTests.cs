@@ -26,13 +26,13 @@ public sealed class AtlasCacheTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void A_started_atlas_rasterises_on_the_first_start_and_reads_the_cache_on_the_next()
+    public async Task A_started_atlas_rasterises_on_the_first_start_and_reads_the_cache_on_the_next()
     {
-        var first = AtlasJob.Start(sprites, scales, cache).Result.Result;
+        var first = await AtlasJob.Start(sprites, scales, cache).Result;
         Assert.False(first.FromCache);
         // The cache is written in the background after the first build hands its atlas over.
         Assert.True(SpinWait.SpinUntil(() => File.Exists(cache.Path), TimeSpan.FromSeconds(10)));
-        var second = AtlasJob.Start(sprites, scales, cache).Result.Result;
+        var second = await AtlasJob.Start(sprites, scales, cache).Result;
         Assert.True(second.FromCache);
         Assert.Equal(first.Image.Pixels, second.Image.Pixels);
     }
