@@ -32,7 +32,8 @@ public static class PlayerTemplate
 
         var mainGun = ship.AddChild(new SceneObject("PlayerDefaultWeapon"));
         mainGun.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f); // at the nose
-        mainGun.Add(new PlayerDefaultWeapon { bulletOrigin = DefaultBullet });
+        var gun = mainGun.Add(new PlayerDefaultWeapon { bulletOrigin = DefaultBullet });
+        MuzzleFlash.AddTo(mainGun, gun, ORDER);
         LateWeaponTemplates.AddTo(ship);
         return ship;
     });
