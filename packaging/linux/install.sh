@@ -21,8 +21,11 @@ for dir in "$here"/icons/hicolor/*/apps; do
   mkdir -p "$icons/$size/apps"
   cp "$dir/hoshifuri.png" "$icons/$size/apps/hoshifuri.png"
 done
-# The launcher runs the program in this folder; quotes keep a path with spaces whole.
-sed "s|^Exec=.*|Exec=\"$here/hoshifuri\"|" "$here/hoshifuri.desktop" >"$apps/hoshifuri.desktop"
+# The launcher runs the program in this folder; quotes keep a path with spaces whole, and the
+# characters that sed or a launcher would read specially are escaped.
+exec_path=$(printf '%s' "$here/hoshifuri" | sed 's/[\\"`$]/\\&/g')
+sed_path=$(printf '%s' "$exec_path" | sed 's/[&|\\]/\\&/g')
+sed "s|^Exec=.*|Exec=\"$sed_path\"|" "$here/hoshifuri.desktop" >"$apps/hoshifuri.desktop"
 chmod 644 "$apps/hoshifuri.desktop"
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$apps" || true
 command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$icons" 2>/dev/null || true
