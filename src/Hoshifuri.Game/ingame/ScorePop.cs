@@ -11,6 +11,9 @@ public sealed class ScorePop : Behaviour
 {
     public const int FRAMES = 12;
     public const float GROWTH = 0.3f;
+
+    /// The first frames of a run put the stored score up: that is no rise to pop for.
+    public const int SETTLE_FRAMES = 10;
     public static readonly Color warm = Color.FromHex("#ffe27a");
 
     public Text? text;
@@ -18,6 +21,7 @@ public sealed class ScorePop : Behaviour
     private float baseSize;
     private Color baseColor = Color.White;
     private int left;
+    private int settled;
 
     public bool IsPopping => left > 0;
 
@@ -30,13 +34,16 @@ public sealed class ScorePop : Behaviour
         seen = text.Value;
     }
 
+    protected override void OnEnable() => settled = 0;
+
     protected override void OnFrame()
     {
         if (text == null) return;
+        if (settled < SETTLE_FRAMES) settled++;
         if (!ReferenceEquals(text.Value, seen))
         {
             // A score going back (a new run) is no reason to celebrate.
-            if (Rose(seen, text.Value)) left = FRAMES;
+            if (settled >= SETTLE_FRAMES && Rose(seen, text.Value)) left = FRAMES;
             seen = text.Value;
         }
 

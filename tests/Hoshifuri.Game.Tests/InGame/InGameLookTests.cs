@@ -96,6 +96,7 @@ public class InGameLookTests
         var ui = InGameManager.Instance!.InGameUiController!;
         var text = ui.scoreTx!;
         var size = text.FontSize;
+        game.Step(ScorePop.SETTLE_FRAMES);
         ui.UpdateScoreTx(1200);
         game.Step();
         Assert.True(text.FontSize > size * 1.15f);
@@ -107,6 +108,24 @@ public class InGameLookTests
         ui.UpdateScoreTx(30);
         game.Step();
         Assert.Equal(size, text.FontSize);
+    }
+
+    [Fact]
+    public void The_stored_score_shown_as_a_run_starts_does_not_pop()
+    {
+        Hoshifuri.Game.Storage.DataManager.Exp = 98765;
+        AppManager.Level = 0;
+        InGameManager.isMugenMode = false;
+        AppManager.ChangeScene(AppConst.Scene.InGame);
+        var popped = false;
+        for (var i = 0; i < 30; i++)
+        {
+            game.Step();
+            popped |= InGameManager.Instance?.InGameUiController?.scoreTx?.SceneObject.GetComponent<ScorePop>()?.IsPopping == true;
+        }
+
+        Assert.Equal("98,765", InGameManager.Instance!.InGameUiController!.scoreTx!.Value);
+        Assert.False(popped);
     }
 
     [Fact]
