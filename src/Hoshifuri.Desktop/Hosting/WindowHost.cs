@@ -33,6 +33,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly int? frameLimit;
     private readonly AtlasCache? atlasCache;
     private readonly AtlasJob firstAtlas;
+    private Task<byte[]>? icon;
     private Renderer? renderer;
     private RenderTarget2D? target;
     private SpriteBatch? blit;
@@ -68,6 +69,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         windowedSize = (o.WindowWidth, o.WindowHeight);
         // The sprites rasterise while the window and the graphics device come up.
         atlasCache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), runtime.Log);
+        icon = WindowIcon.Draw(session.ContentDirectory);
         firstAtlas = AtlasJob.Start(Renderer.SpritesDirectory(session.ContentDirectory), RasterScales.For(o.WindowWidth, o.WindowHeight), atlasCache);
         runtime.Vibrator = rumble.Start;
         IsFixedTimeStep = true;
@@ -94,7 +96,6 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        WindowIcon.Apply(Window.Handle, session.ContentDirectory, runtime.Log);
         renderer = new Renderer(GraphicsDevice, session.ContentDirectory, runtime.Log, atlasCache, firstAtlas);
         SyncScreen(force: true);
         Sound = SoundOutput.Open(runtime.Log);
@@ -115,6 +116,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             var now = GC.GetAllocatedBytesForCurrentThread();
             if (FramesSimulated > 0) stats.RecordAllocation(now - lastAllocated);
             lastAllocated = now;
+        }
+
+        if (icon is { IsCompleted: true } drawn)
+        {
+            icon = null;
+            WindowIcon.Apply(Window.Handle, drawn, runtime.Log);
         }
 
         SyncScreen(force: false);

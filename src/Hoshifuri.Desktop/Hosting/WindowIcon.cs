@@ -5,8 +5,9 @@ using Hoshifuri.Engine.Diagnostics;
 
 namespace Hoshifuri.Desktop.Hosting;
 
-/// Gives the window the game's own icon, drawn from the SVG at start. MonoGame only offers its own
-/// picture, so the icon goes to SDL directly; if SDL cannot be reached the window keeps the default.
+/// Gives the window the game's own icon, drawn from the SVG on the thread pool at start. MonoGame
+/// only offers its own picture, so the icon goes to SDL directly; if SDL cannot be reached the
+/// window keeps the default.
 internal static class WindowIcon
 {
     private const int SIZE = 64;
@@ -22,33 +23,41 @@ internal static class WindowIcon
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void FreeSurface(IntPtr surface);
 
-    public static void Apply(IntPtr sdlWindow, string contentDirectory, Log log)
+    /// Draws the icon on the thread pool, so the window's start does not wait for it.
+    public static Task<byte[]> Draw(string contentDirectory) =>
+        Task.Run(() => IconRaster.Rgba(Path.Combine(contentDirectory, IconRaster.RELATIVE_PATH), SIZE));
+
+    /// Hands a drawn icon to the window. A broken icon file is said once; the window keeps the default.
+    public static void Apply(IntPtr sdlWindow, Task<byte[]> drawn, Log log)
     {
-        if (sdlWindow == IntPtr.Zero || !TryLoadSdl(out var sdl)) return;
+        byte[] pixels;
         try
         {
-            var pixels = IconRaster.Rgba(Path.Combine(contentDirectory, IconRaster.RELATIVE_PATH), SIZE);
-            var create = Export<CreateSurfaceFrom>(sdl, "SDL_CreateRGBSurfaceWithFormatFrom");
-            var set = Export<SetIcon>(sdl, "SDL_SetWindowIcon");
-            var free = Export<FreeSurface>(sdl, "SDL_FreeSurface");
-            if (create == null || set == null || free == null) return;
-            var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-            try
-            {
-                var surface = create(handle.AddrOfPinnedObject(), SIZE, SIZE, 32, SIZE * 4, PIXEL_FORMAT_RGBA32);
-                if (surface == IntPtr.Zero) return;
-                // SDL copies the picture, so the surface can go straight away.
-                set(sdlWindow, surface);
-                free(surface);
-            }
-            finally
-            {
-                handle.Free();
-            }
+            pixels = drawn.GetAwaiter().GetResult();
         }
         catch (ContentException e)
         {
             log.Warning($"window icon: {e.Message}");
+            return;
+        }
+
+        if (sdlWindow == IntPtr.Zero || !TryLoadSdl(out var sdl)) return;
+        var create = Export<CreateSurfaceFrom>(sdl, "SDL_CreateRGBSurfaceWithFormatFrom");
+        var set = Export<SetIcon>(sdl, "SDL_SetWindowIcon");
+        var free = Export<FreeSurface>(sdl, "SDL_FreeSurface");
+        if (create == null || set == null || free == null) return;
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            var surface = create(handle.AddrOfPinnedObject(), SIZE, SIZE, 32, SIZE * 4, PIXEL_FORMAT_RGBA32);
+            if (surface == IntPtr.Zero) return;
+            // SDL copies the picture, so the surface can go straight away.
+            set(sdlWindow, surface);
+            free(surface);
+        }
+        finally
+        {
+            handle.Free();
         }
     }
 
