@@ -27,9 +27,13 @@ public static class MixRun
         Report("master bus", content, battle: true, makeup: SoftwareMixer.MAKEUP_DB, wide: true, limit: true);
         Report("music only, not widened", content, battle: false, makeup: 0f, wide: false, limit: false);
         Report("music only, widened", content, battle: false, makeup: 0f, wide: true, limit: false);
+        // The margin of the effects over the music, without and with the master bus.
+        Report("effects only, raw", content, battle: true, makeup: 0f, wide: false, limit: false, music: false);
+        Report("effects only, master bus", content, battle: true, makeup: SoftwareMixer.MAKEUP_DB, wide: true, limit: true, music: false);
+        Report("music only, master bus", content, battle: false, makeup: SoftwareMixer.MAKEUP_DB, wide: true, limit: true);
     }
 
-    private static void Report(string name, string content, bool battle, float makeup, bool wide, bool limit)
+    private static void Report(string name, string content, bool battle, float makeup, bool wide, bool limit, bool music = true)
     {
         var runtime = new GameRuntime(content);
         AudioTemplate.SetUpMixer(runtime.Audio.Mixer);
@@ -37,15 +41,15 @@ public static class MixRun
         bank.LoadTrack(0);
         bank.LoadEffectsAndVoices();
         var effects = new AudioSource[(int)SeIndex.None];
-        AudioSource? music = null;
+        AudioSource? track = null;
         runtime.RegisterScene("Mix", scene =>
         {
-            music = scene.CreateObject("music").Add(new AudioSource { Clip = AudioTemplate.bgmClips[0], Group = "BgmInGame", Loop = true });
+            track = scene.CreateObject("music").Add(new AudioSource { Clip = AudioTemplate.bgmClips[0], Group = "BgmInGame", Loop = true });
             for (var i = 0; i < effects.Length; i++)
                 effects[i] = scene.CreateObject("se").Add(new AudioSource { Clip = AudioTemplate.EFFECT_SET + (SeIndex)i, Group = "Se" });
         });
         runtime.LoadSceneNow("Mix");
-        music!.Play();
+        if (music) track!.Play();
 
         var mixer = new SoftwareMixer(wide ? "Bgm" : null, makeup, limit ? SoftwareMixer.CEILING_DB : 200f);
         var output = new float[2 * SECONDS * SoftwareMixer.SAMPLE_RATE];
