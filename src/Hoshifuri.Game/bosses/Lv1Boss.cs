@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Hoshifuri.Game.Bosses;
+
+/// Stops to fire its hand-fired gun, then sweeps for two seconds in a random direction, and
+/// again: entry volley of two shots, then one shot per stop.
+public sealed class Lv1Boss : Boss
+{
+    public const float SWEEP_TIME = 2f;
+
+    /// Seconds in the current sweep.
+    public float time;
+
+    public override void Active(Vector3 startPos, Vector3 endPos, bool isNeedDestroy)
+    {
+        base.Active(startPos, endPos, isNeedDestroy);
+        ChangeMovement(Movement.WaitAndShot);
+        var volley = MoveAs<WaitAndShotMove>()!;
+        volley.waitTime = 2f;
+        volley.shotCount = 2;
+    }
+
+    public override void ChangeMovement(ABossMove aBossMove)
+    {
+        base.ChangeMovement(aBossMove);
+        BossTuning.SweepOrVolley(this, aBossMove);
+    }
+
+    public override void RecieveFinishMovement()
+    {
+        if (currentMovement != Movement.WaitAndShot) return;
+        time = 0f;
+        ChangeMovement(Movement.Side);
+    }
+
+    public override void OnUpdateWaitShot()
+    {
+        base.OnUpdateWaitShot();
+        if (currentMovement != Movement.Side) return;
+        time += Clock.DeltaTime;
+        if (time > SWEEP_TIME) ChangeMovement(Movement.WaitAndShot);
+    }
+}
