@@ -46,6 +46,7 @@ public class Boss : ShooterEnemy
     private readonly List<EnemyWeapon> weapons = new(8);
     private readonly List<BoxCollider> colliders = new(8);
     private bool isDying;
+    private bool[]? templateAuto;
 
     public float HpRatio => maxHp == 0 ? 0f : (float)hp / maxHp;
 
@@ -61,6 +62,7 @@ public class Boss : ShooterEnemy
     public override void Active(Vector3 startPos, Vector3 endPos, bool isNeedDestroy)
     {
         lifeCount = 0f;
+        RestoreTemplateAuto();
         setBasePositionFrame = GLIDE_FRAMES;
         isDying = false;
         SetEnabledCollider(true);
@@ -103,6 +105,20 @@ public class Boss : ShooterEnemy
     {
         var list = Weapons;
         for (var i = 0; i < list.Count; i++) list[i].isAutoShot = isAuto;
+    }
+
+    /// A kill stops every gun; a boss met again starts with its guns as the template set them.
+    private void RestoreTemplateAuto()
+    {
+        var list = Weapons;
+        if (templateAuto == null)
+        {
+            templateAuto = new bool[list.Count];
+            for (var i = 0; i < list.Count; i++) templateAuto[i] = list[i].isAutoShot;
+            return;
+        }
+
+        for (var i = 0; i < list.Count; i++) list[i].isAutoShot = templateAuto[i];
     }
 
     /// Every enemy weapon below the boss, inactive ones included (collected once).
