@@ -19,11 +19,11 @@ public static class Lv0BossTemplate
 
         var core = Part(root, "Shell", 0f, 0f, new Vector2(1.5f, 1.2f));
         pictures.Add(Picture(core, "boss0_core", CORE_ORDER));
-        Gun(core, "Jaws", 0f, -0.62f, EnemyWeaponTemplates.ShotGunWeapon(7f), auto: true, startTime: 2f);
+        Gun(core, "Jaws", 0f, -0.62f, EnemyWeaponTemplates.ShotGunWeapon(9f), auto: true, startTime: 3f);
         Pair(root, "Claw", "boss0_claw", 1.05f, -0.15f, new Vector2(0.75f, 1.1f), (claw, side) =>
         {
             pictures.Add(claw.GetComponentInChildren<SpriteRenderer>(includeInactive: true)!);
-            Gun(claw, "Gun", 0f, -0.5f, EnemyWeaponTemplates.Aimed(2.6f), auto: true, startTime: side < 0f ? 0f : 1.3f);
+            Gun(claw, "Gun", 0f, -0.5f, EnemyWeaponTemplates.Aimed(3f), auto: true, startTime: side < 0f ? 0f : 1.5f);
         });
 
         boss.spriteRenderers = [.. pictures];

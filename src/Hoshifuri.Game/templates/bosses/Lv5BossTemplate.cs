@@ -19,7 +19,7 @@ public static class Lv5BossTemplate
         Rokumen(Gun(root, "Mouth", 0f, -0.6f, EnemyWeaponTemplates.LaserWeapon(1f), auto: false));
         Rokumen(Gun(root, "Halo", 0f, -0.7f, EnemyWeaponTemplates.ShotGunWeapon(5f), auto: true, startTime: 2f));
         Pair(root, "Mask", "boss5_mask", 1.75f, -0.1f, new Vector2(0.9f, 1.1f), (mask, side) =>
-            Rokumen(Gun(mask, "Gun", 0f, -0.35f, EnemyWeaponTemplates.Homing(3f), auto: true, startTime: side < 0f ? 0f : 1.5f)));
+            Rokumen(Gun(mask, "Gun", 0f, -0.35f, EnemyWeaponTemplates.Aimed(2.4f), auto: true, startTime: side < 0f ? 0f : 1.2f)));
         return root;
     });
 

@@ -15,9 +15,9 @@ public static class Lv6BossTemplate
         var boss = new Lv6Boss();
         var root = Root("Lv6Boss", boss, new Vector2(1.4f, 2.4f));
         boss.spriteRenderer = Picture(root, "boss6_core", CORE_ORDER);
-        boss.enemyWeapon = Gun(root, "Nose", 0f, -1.2f, EnemyWeaponTemplates.ShotGunWeapon(2.4f), auto: true);
+        boss.enemyWeapon = Gun(root, "Nose", 0f, -1.2f, EnemyWeaponTemplates.ShotGunWeapon(3.2f), auto: true);
         Pair(root, "Fin", "boss6_fin", 1.6f, 0.3f, new Vector2(1f, 1.2f), (fin, side) =>
-            Gun(fin, "Gun", -0.34f * side, -0.67f, EnemyWeaponTemplates.Homing(2.8f), auto: true, startTime: side < 0f ? 0f : 1.4f));
+            Gun(fin, "Gun", -0.34f * side, -0.67f, EnemyWeaponTemplates.Aimed(2.4f), auto: true, startTime: side < 0f ? 0f : 1.4f));
         return root;
     });
 }
