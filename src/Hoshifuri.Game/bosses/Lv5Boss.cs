@@ -36,6 +36,8 @@ public sealed class Lv5Boss : Boss
 
     public override void Active(Vector3 startPos, Vector3 endPos, bool isNeedDestroy)
     {
+        // The shooter's activation reaches the plain one past this override.
+        isForceSeRokumen = true;
         base.Active(startPos, endPos, isNeedDestroy);
         ChangeMovement(Movement.Side);
         var sweep = MoveAs<SimpleSideMove>()!;
