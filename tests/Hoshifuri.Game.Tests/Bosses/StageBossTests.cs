@@ -54,4 +54,17 @@ public class StageBossTests
         Assert.Contains($"Boss{stage}", field.Run.Game.Analytics.Events);
         Assert.Contains(field.Run.Game.Analytics.Events, e => e.StartsWith("ClearLevel", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_run_started_with_the_soon_boss_switch_begins_five_steps_before_its_boss_and_the_next_run_does_not()
+    {
+        var game = new GameFixture(startScene: "InGame", configure: o => o with { Stage = 3, SoonBoss = true });
+        game.Runtime.Screen.Resize(1080, 1920);
+        game.Step(2);
+        var levels = Hoshifuri.Game.InGame.InGameManager.Instance!.LevelManager!;
+        Assert.Equal(3, levels.Level);
+        Assert.Equal(levels.CurrentLevel.GetBossDistance() - 5, levels.Distance);
+        game.Step(Hoshifuri.Game.Tests.Enemies.RunField.ENTRY_AND_WAIT);
+        Assert.False(Hoshifuri.Game.InGame.InGameManager.isSoonBoss);
+    }
 }
