@@ -33,6 +33,7 @@ public static class PlayerTemplate
         var mainGun = ship.AddChild(new SceneObject("PlayerDefaultWeapon"));
         mainGun.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f); // at the nose
         mainGun.Add(new PlayerDefaultWeapon { bulletOrigin = DefaultBullet });
+        LateWeaponTemplates.AddTo(ship);
         return ship;
     });
 

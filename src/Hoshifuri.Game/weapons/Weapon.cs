@@ -15,6 +15,14 @@ public abstract class Weapon : StoppableBehaviour
     public int damage;
     public int scaleLv;
 
+    /// Per-run counters for balance reading: bullets launched, and hit points they took off.
+    public int ShotsFired { get; private set; }
+    public long DamageDealt { get; private set; }
+
+    public void CountShot() => ShotsFired++;
+
+    public void CountDamage(int amount) => DamageDealt += amount;
+
     /// Available (level above 0) and switched on.
     public bool IsActive => lv > 0 && SceneObject.ActiveSelf;
 
