@@ -75,7 +75,7 @@ public static class BossTimes
         });
 
         Boss? boss = null;
-        for (var frame = 0; frame < 120 * 60 && boss == null; frame++)
+        for (var frame = 0; frame < LIMIT_SECONDS * 60 && boss == null; frame++)
         {
             runtime.Step();
             boss = InGameManager.Instance?.LevelManager?.bossCreator?.bosses[stage];

@@ -16,9 +16,9 @@ public static class Lv9BossTemplate
         var root = Root("Lv9Boss", boss, new Vector2(2.6f, 2.3f));
         boss.spriteRenderer = Picture(root, "boss9_crater", CORE_ORDER);
         boss.fireMeteoriteWeapon = Gun(root, "Crater", 0f, -1f, EnemyWeaponTemplates.FireMeteoriteWeapon(1f, onlyBurst: false), auto: false);
-        Gun(root, "Rim", 0f, -0.6f, EnemyWeaponTemplates.Aimed(2f), auto: true);
+        Gun(root, "Rim", 0f, -0.6f, EnemyWeaponTemplates.Aimed(1.5f), auto: true);
         Pair(root, "Tower", "boss9_tower", 2.25f, 0.2f, new Vector2(1.1f, 1.9f), (tower, side) =>
-            Gun(tower, "Gun", 0f, -0.8f, EnemyWeaponTemplates.ShotGunWeapon(6f), auto: true, startTime: side < 0f ? 0f : 3f));
+            Gun(tower, "Gun", 0f, -0.8f, EnemyWeaponTemplates.ShotGunWeapon(4.5f), auto: true, startTime: side < 0f ? 0f : 2.25f));
         return root;
     });
 }
