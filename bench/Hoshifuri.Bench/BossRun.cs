@@ -6,9 +6,9 @@ using Hoshifuri.Game.Weapons.EnemyWeapons;
 
 namespace Hoshifuri.Bench;
 
-/// A boss fight held in its steady state: the placeholder boss of stages 0 to 5 (one main gun
-/// kind each) sweeps, stops and fires for 40 s with the ship's guns silent, then is killed and
-/// explodes. Frames in which no pool grew and nothing was logged (the invincible ship's "Hit
+/// A boss fight held in its steady state: the bosses of stages 0 to 5 (between them every kind
+/// of boss gun but the burning meteorites) move and fire for 40 s with the ship's guns silent,
+/// then are killed and explode. Frames in which no pool grew and nothing was logged (the invincible ship's "Hit
 /// Player" lines) are weighed: the bar there is no allocation at all.
 public static class BossRun
 {
@@ -18,8 +18,8 @@ public static class BossRun
     public static void Run()
     {
         Console.WriteLine();
-        Console.WriteLine("Boss fights (placeholder boss, ship guns silent), after 20 s of warm-up:");
-        Console.WriteLine("  stage   main gun                  fight: frames  quiet  bytes/quiet frame   explosion: quiet  bytes/quiet frame");
+        Console.WriteLine("Boss fights (stage bosses, ship guns silent), after 20 s of warm-up:");
+        Console.WriteLine("  stage   first gun                  fight: frames  quiet  bytes/quiet frame   explosion: quiet  bytes/quiet frame");
         for (var stage = 0; stage < 6; stage++)
         {
             var runtime = Start(stage, out var boss);
