@@ -54,7 +54,7 @@ public class Boss : ShooterEnemy
     public float Chance() => (randomSource ?? Runtime.Random).Value;
 
     /// The ship's x, or the boss's own without a ship.
-    protected float ShipX => InGameManager.Instance?.Player is { } ship ? ship.Transform.Position.X : Transform.Position.X;
+    public float ShipX => InGameManager.Instance?.Player is { } ship ? ship.Transform.Position.X : Transform.Position.X;
 
     /// The movement attached now, if it is of type T.
     public T? MoveAs<T>() where T : ABossMove => bossMove as T;

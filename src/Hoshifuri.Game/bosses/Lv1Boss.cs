@@ -14,10 +14,7 @@ public sealed class Lv1Boss : Boss
     public override void Active(Vector3 startPos, Vector3 endPos, bool isNeedDestroy)
     {
         base.Active(startPos, endPos, isNeedDestroy);
-        ChangeMovement(Movement.WaitAndShot);
-        var volley = MoveAs<WaitAndShotMove>()!;
-        volley.waitTime = 2f;
-        volley.shotCount = 2;
+        BossTuning.Volley(this, 2f, 2);
     }
 
     public override void ChangeMovement(ABossMove aBossMove)
@@ -28,14 +25,13 @@ public sealed class Lv1Boss : Boss
 
     public override void RecieveFinishMovement()
     {
-        if (currentMovement != Movement.WaitAndShot) return;
-        time = 0f;
-        ChangeMovement(Movement.Side);
+        if (BossTuning.SweepAfter(this, Movement.WaitAndShot)) time = 0f;
     }
 
     public override void OnUpdateWaitShot()
     {
         base.OnUpdateWaitShot();
+        // The stop resets the count when it ends.
         if (currentMovement != Movement.Side) return;
         time += Clock.DeltaTime;
         if (time > SWEEP_TIME) ChangeMovement(Movement.WaitAndShot);

@@ -24,10 +24,7 @@ public sealed class Lv2Boss : Boss
     public override void Active(Vector3 startPos, Vector3 endPos, bool isNeedDestroy)
     {
         base.Active(startPos, endPos, isNeedDestroy);
-        ChangeMovement(Movement.WaitAndShot);
-        var volley = MoveAs<WaitAndShotMove>()!;
-        volley.waitTime = 2f;
-        volley.shotCount = 1;
+        BossTuning.Volley(this, 2f, 1);
     }
 
     public override void ChangeMovement(ABossMove aBossMove)
@@ -38,18 +35,13 @@ public sealed class Lv2Boss : Boss
 
     public override void RecieveFinishMovement()
     {
-        if (currentMovement != Movement.WaitAndShot) return;
-        time = 0f;
-        ChangeMovement(Movement.Side);
+        if (BossTuning.SweepAfter(this, Movement.WaitAndShot)) time = 0f;
     }
 
     public override void OnUpdateWaitShot()
     {
         base.OnUpdateWaitShot();
-        if (currentMovement != Movement.Side) return;
-        time += Clock.DeltaTime;
-        if (time <= SWEEP_TIME) return;
-        time = 0f;
+        if (!BossTuning.SweptPast(this, ref time, Clock.DeltaTime, SWEEP_TIME)) return;
         if (shotCount < shotSize)
         {
             shotCount++;

@@ -8,10 +8,7 @@ public sealed class Lv3Boss : Boss
     public override void Active(Vector3 startPos, Vector3 endPos, bool isNeedDestroy)
     {
         base.Active(startPos, endPos, isNeedDestroy);
-        ChangeMovement(Movement.Side);
-        var sweep = MoveAs<SimpleSideMove>()!;
-        sweep.baseVSpeed = 2f;
-        sweep.isMoveRight = true;
+        BossTuning.Sweep(this, 2f, right: true);
         SetWeaponsAuto(true);
     }
 

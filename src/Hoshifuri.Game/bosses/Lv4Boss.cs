@@ -9,7 +9,6 @@ public sealed class Lv4Boss : Boss
 {
     public const float SWEEP_TIME = 2.5f;
     public const float ENEMY_TIME = 5f;
-    public const int FACE_FRAMES = 60;
 
     /// The face's sprites and its picture (template).
     public string normalFace = "";
@@ -25,41 +24,21 @@ public sealed class Lv4Boss : Boss
     /// Sweeping frames since the angry face came up.
     public int faceCount;
 
-    public bool IsFireFace => face != null && face.Sprite == fireFace;
-
     public override void Active(Vector3 startPos, Vector3 endPos, bool isNeedDestroy)
     {
         base.Active(startPos, endPos, isNeedDestroy);
-        ChangeMovement(Movement.WaitAndShot);
-        var volley = MoveAs<WaitAndShotMove>()!;
-        volley.waitTime = 2f;
-        volley.shotCount = 2;
+        BossTuning.Volley(this, 2f, 2);
     }
 
     public override void ChangeMovement(ABossMove aBossMove)
     {
         base.ChangeMovement(aBossMove);
-        switch (aBossMove)
-        {
-            case SimpleSideMove sweep:
-                sweep.baseVSpeed = 2.2f;
-                sweep.isMoveRight = ShipX - Transform.Position.X > 0f;
-                break;
-            case WaitAndShotMove volley:
-                volley.waitTime = 0f;
-                volley.shotCount = 1;
-                volley.isFinishShotAndMoveNext = true;
-                ShowFace(fireFace);
-                faceCount = 0;
-                break;
-        }
+        BossTuning.HuntOrShoot(this, aBossMove, 2.2f, 0f, face, fireFace, ref faceCount);
     }
 
     public override void RecieveFinishMovement()
     {
-        if (currentMovement != Movement.WaitAndShot) return;
-        time = 0f;
-        ChangeMovement(Movement.Side);
+        if (BossTuning.SweepAfter(this, Movement.WaitAndShot)) time = 0f;
     }
 
     public override void OnUpdateWaitShot()
@@ -76,7 +55,7 @@ public sealed class Lv4Boss : Boss
         }
 
         if (currentMovement != Movement.Side) return;
-        if (IsFireFace && ++faceCount >= FACE_FRAMES) ShowFace(normalFace);
+        BossTuning.CoolFace(face, normalFace, fireFace, ref faceCount);
         time += Clock.DeltaTime;
         if (time > SWEEP_TIME) ChangeMovement(Movement.WaitAndShot);
     }
@@ -84,13 +63,8 @@ public sealed class Lv4Boss : Boss
     public override void Destroyed()
     {
         base.Destroyed();
-        ShowFace(fireFace);
+        BossTuning.ShowFace(face, fireFace);
     }
 
     public override void SetEnabledCollider(bool isEnable) => SetEnabledAllColliders(isEnable);
-
-    private void ShowFace(string sprite)
-    {
-        if (face != null && sprite.Length > 0) face.Sprite = sprite;
-    }
 }

@@ -13,7 +13,6 @@ public sealed class Lv5Boss : Boss
 {
     public const float SWEEP_TIME = 2f;
     public const float LASER_CHANCE = 0.25f;
-    public const int FACE_FRAMES = 60;
 
     /// The face's sprites and its picture (template).
     public string normalFace = "";
@@ -26,8 +25,6 @@ public sealed class Lv5Boss : Boss
     /// Seconds since the last chance of a beam.
     public float time;
 
-    public bool IsFireFace => face != null && face.Sprite == fireFace;
-
     public override void Active()
     {
         isForceSeRokumen = true;
@@ -39,10 +36,7 @@ public sealed class Lv5Boss : Boss
         // The shooter's activation reaches the plain one past this override.
         isForceSeRokumen = true;
         base.Active(startPos, endPos, isNeedDestroy);
-        ChangeMovement(Movement.Side);
-        var sweep = MoveAs<SimpleSideMove>()!;
-        sweep.baseVSpeed = 2f;
-        sweep.isMoveRight = true;
+        BossTuning.Sweep(this, 2f, right: true);
         SetWeaponsAuto(true);
     }
 
@@ -66,56 +60,30 @@ public sealed class Lv5Boss : Boss
     public override void ChangeMovement(ABossMove aBossMove)
     {
         base.ChangeMovement(aBossMove);
-        switch (aBossMove)
-        {
-            case SimpleSideMove sweep:
-                sweep.baseVSpeed = 1.25f;
-                sweep.isMoveRight = ShipX - Transform.Position.X > 0f;
-                if (hp < maxHp / 2) Levels?.ZyakoCreator?.Active(4);
-                break;
-            case WaitAndShotMove volley:
-                volley.waitTime = 1f;
-                volley.shotCount = 1;
-                volley.isFinishShotAndMoveNext = true;
-                ShowFace(fireFace);
-                faceCount = 0;
-                break;
-            case DestroyedBossMove explosion:
-                explosion.isForceSeRokumen = true;
-                break;
-        }
+        BossTuning.HuntOrShoot(this, aBossMove, 1.25f, 1f, face, fireFace, ref faceCount);
+        if (aBossMove is SimpleSideMove && hp < maxHp / 2) Levels?.ZyakoCreator?.Active(4);
+        if (aBossMove is DestroyedBossMove explosion) explosion.isForceSeRokumen = true;
     }
 
     public override void RecieveFinishMovement()
     {
-        if (currentMovement != Movement.WaitAndShot) return;
-        time = 0f;
-        ChangeMovement(Movement.Side);
+        if (BossTuning.SweepAfter(this, Movement.WaitAndShot)) time = 0f;
     }
 
     public override void OnUpdateWaitShot()
     {
         base.OnUpdateWaitShot();
         if (currentMovement != Movement.Side) return;
-        if (IsFireFace && ++faceCount >= FACE_FRAMES) ShowFace(normalFace);
-        time += Clock.DeltaTime;
-        if (time <= SWEEP_TIME) return;
-        var laser = Chance() < LASER_CHANCE;
-        time = 0f;
-        if (laser) ChangeMovement(Movement.WaitAndShot);
+        BossTuning.CoolFace(face, normalFace, fireFace, ref faceCount);
+        if (BossTuning.SweptPast(this, ref time, Clock.DeltaTime, SWEEP_TIME) && Chance() < LASER_CHANCE) ChangeMovement(Movement.WaitAndShot);
     }
 
     public override void Destroyed()
     {
         base.Destroyed();
         AppManager.AudioManager?.Se(SeIndex.PlayerDestroy, true);
-        ShowFace(fireFace);
+        BossTuning.ShowFace(face, fireFace);
     }
 
     public override void SetEnabledCollider(bool isEnable) => SetEnabledAllColliders(isEnable);
-
-    private void ShowFace(string sprite)
-    {
-        if (face != null && sprite.Length > 0) face.Sprite = sprite;
-    }
 }

@@ -19,10 +19,7 @@ public sealed class Lv6Boss : Boss
     public override void Active(Vector3 startPos, Vector3 endPos, bool isNeedDestroy)
     {
         base.Active(startPos, endPos, isNeedDestroy);
-        ChangeMovement(Movement.Side);
-        var sweep = MoveAs<SimpleSideMove>()!;
-        sweep.baseVSpeed = 1f;
-        sweep.isMoveRight = true;
+        BossTuning.Sweep(this, 1f, right: true);
         SetWeaponsAuto(true);
     }
 
@@ -44,20 +41,13 @@ public sealed class Lv6Boss : Boss
 
     public override void RecieveFinishMovement()
     {
-        if (currentMovement != Movement.Rush) return;
-        time = 0f;
-        ChangeMovement(Movement.Side);
+        if (BossTuning.SweepAfter(this, Movement.Rush)) time = 0f;
     }
 
     public override void OnUpdateWaitShot()
     {
         base.OnUpdateWaitShot();
-        if (currentMovement != Movement.Side) return;
-        time += Clock.DeltaTime;
-        if (time <= RUSH_TIME) return;
-        var rush = Chance() < RUSH_CHANCE;
-        time = 0f;
-        if (rush) ChangeMovement(Movement.Rush);
+        if (BossTuning.SweptPast(this, ref time, Clock.DeltaTime, RUSH_TIME) && Chance() < RUSH_CHANCE) ChangeMovement(Movement.Rush);
     }
 
     public override void SetEnabledCollider(bool isEnable) => SetEnabledAllColliders(isEnable);

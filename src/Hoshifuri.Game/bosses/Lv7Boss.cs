@@ -21,10 +21,7 @@ public sealed class Lv7Boss : Boss
     public override void Active(Vector3 startPos, Vector3 endPos, bool isNeedDestroy)
     {
         base.Active(startPos, endPos, isNeedDestroy);
-        ChangeMovement(Movement.Side);
-        var sweep = MoveAs<SimpleSideMove>()!;
-        sweep.baseVSpeed = 1f;
-        sweep.isMoveRight = true;
+        BossTuning.Sweep(this, 1f, right: true);
         SetWeaponsAuto(true);
     }
 

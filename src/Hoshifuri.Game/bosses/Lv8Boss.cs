@@ -19,10 +19,7 @@ public sealed class Lv8Boss : Boss
     public override void Active(Vector3 startPos, Vector3 endPos, bool isNeedDestroy)
     {
         base.Active(startPos, endPos, isNeedDestroy);
-        ChangeMovement(Movement.Side);
-        var sweep = MoveAs<SimpleSideMove>()!;
-        sweep.baseVSpeed = 3f;
-        sweep.isMoveRight = true;
+        BossTuning.Sweep(this, 3f, right: true);
     }
 
     public override void ChangeMovement(ABossMove aBossMove)
@@ -43,9 +40,7 @@ public sealed class Lv8Boss : Boss
 
     public override void RecieveFinishMovement()
     {
-        if (currentMovement != Movement.Rush) return;
-        rushTime = 0f;
-        ChangeMovement(Movement.Side);
+        if (BossTuning.SweepAfter(this, Movement.Rush)) rushTime = 0f;
     }
 
     public override void OnUpdateWaitShot()
