@@ -197,6 +197,7 @@ public class SweepBossTests
     }
 
     [Theory]
+    [InlineData(0)]
     [InlineData(2)]
     [InlineData(7)]
     [InlineData(9)]
@@ -221,5 +222,8 @@ public class SweepBossTests
         Assert.Equal(boss.maxHp, boss.hp);
         Assert.Equal(changed, Kept());
         Assert.Equal(auto, boss.Weapons.Select(w => w.isAutoShot));
+        var pictures = new List<Hoshifuri.Engine.Rendering.SpriteRenderer>();
+        boss.SceneObject.GetComponentsInChildren(pictures, includeInactive: true);
+        Assert.All(pictures, p => Assert.Equal(Hoshifuri.Engine.Rendering.Color.White, p.Color));
     }
 }

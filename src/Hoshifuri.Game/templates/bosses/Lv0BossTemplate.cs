@@ -18,7 +18,9 @@ public static class Lv0BossTemplate
         var pictures = new List<SpriteRenderer>(3);
 
         var core = Part(root, "Shell", 0f, 0f, new Vector2(1.5f, 1.2f));
-        pictures.Add(Picture(core, "boss0_core", CORE_ORDER));
+        // Its own picture too, so that coming in again turns every part white.
+        boss.spriteRenderer = Picture(core, "boss0_core", CORE_ORDER);
+        pictures.Add(boss.spriteRenderer);
         Gun(core, "Jaws", 0f, -0.62f, EnemyWeaponTemplates.ShotGunWeapon(9f), auto: true, startTime: 3f);
         Pair(root, "Claw", "boss0_claw", 1.05f, -0.15f, new Vector2(0.75f, 1.1f), (claw, side) =>
         {
