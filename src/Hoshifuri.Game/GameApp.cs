@@ -29,6 +29,7 @@ public static class GameApp
         Action<GameRuntime>? attachLog = null)
     {
         Shutdown();
+        Weapons.WeaponReport.Clear();
         var runtime = new GameRuntime(options.ContentDirectory, options.Seed);
         attachLog?.Invoke(runtime);
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER, GameConst.LAYER_ENEMY, true);
