@@ -3,6 +3,7 @@ using Hoshifuri.Game;
 using Hoshifuri.Game.Bosses;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
+using Hoshifuri.Game.Weapons;
 
 namespace Hoshifuri.Bench;
 
@@ -34,20 +35,23 @@ public static class BossTimes
     public static void Run(ulong seed)
     {
         Console.WriteLine($"Stage bosses under the pilot (seed {seed}, invincible ship), seconds from the boss's entry to its kill:");
-        Console.WriteLine("  stage  boss hp   expected levels: time  touches   every stat 11: time  touches");
+        Console.WriteLine("  stage  boss hp   expected levels: time  touches  on boss   every stat 11: time  touches");
         for (var stage = 0; stage < expected.Length; stage++)
         {
-            var (t0, h0, hp) = Fight(stage, seed, expected[stage], null);
-            var (t1, h1, _) = Fight(stage, seed, expected[stage], 11);
-            Console.WriteLine($"  {stage,5}  {hp,7}   {Time(t0),21}  {h0,7}   {Time(t1),19}  {h1,7}");
+            var (t0, h0, hp, share) = Fight(stage, seed, expected[stage], null);
+            var (t1, h1, _, _) = Fight(stage, seed, expected[stage], 11);
+            Console.WriteLine($"  {stage,5}  {hp,7}   {Time(t0),21}  {h0,7}  {Percent(share),7}   {Time(t1),19}  {h1,7}");
         }
     }
+
+    private static string Percent(float share) => (share * 100f).ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     private static string Time(float seconds) => seconds < 0f ? "not killed" : seconds.ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
 
     /// Seconds from the boss's entry to its kill (negative when it outlived the limit), the
-    /// touches the ship took meanwhile, and the boss's hit points.
-    private static (float Seconds, int Touches, int Hp) Fight(int stage, ulong seed, int[] levels, int? all)
+    /// touches the ship took meanwhile, the boss's hit points, and the share of the fight's
+    /// damage that went into the boss (the rest hit meteorites, waves and shots).
+    private static (float Seconds, int Touches, int Hp, float OnBoss) Fight(int stage, ulong seed, int[] levels, int? all)
     {
         var options = new GameOptions
         {
@@ -81,15 +85,29 @@ public static class BossTimes
             boss = InGameManager.Instance?.LevelManager?.bossCreator?.bosses[stage];
         }
 
-        if (boss == null) return (-1f, 0, 0);
+        if (boss == null) return (-1f, 0, 0, 0f);
         fighting = true;
+        var dealt = -Dealt();
         for (var frame = 0; frame < LIMIT_SECONDS * 60; frame++)
         {
-            if (boss.currentMovement == Boss.Movement.Destroyed) return (frame / 60f, touches, boss.maxHp);
+            if (boss.currentMovement == Boss.Movement.Destroyed)
+            {
+                dealt += Dealt();
+                return (frame / 60f, touches, boss.maxHp, dealt > 0 ? (float)boss.maxHp / dealt : 1f);
+            }
             runtime.Step();
         }
 
-        return (-1f, touches, boss.maxHp);
+        return (-1f, touches, boss.maxHp, 0f);
+    }
+
+    // Hit points the ship's weapons have taken off anything so far in the run.
+    private static long Dealt()
+    {
+        long n = 0;
+        var weapons = WeaponReport.Weapons;
+        for (var i = 0; i < weapons.Count; i++) n += weapons[i].DamageDealt;
+        return n;
     }
 
     private static void SetLevels(int[] levels)

@@ -16,7 +16,7 @@ public static class Lv1BossTemplate
         boss.spriteRenderer = Picture(root, "boss1_core", CORE_ORDER);
         Gun(root, "Jaws", 0f, -0.85f, EnemyWeaponTemplates.ShotGunWeapon(1f), auto: false);
         Pair(root, "Wing", "boss1_wing", 1.15f, 0.15f, new Vector2(0.9f, 1.2f), (wing, side) =>
-            Gun(wing, "Gun", -0.33f * side, -0.7f, EnemyWeaponTemplates.Aimed(2.8f), auto: true, startTime: side < 0f ? 0f : 1.4f));
+            Gun(wing, "Gun", -0.33f * side, -0.7f, EnemyWeaponTemplates.Aimed(3.6f), auto: true, startTime: side < 0f ? 0f : 1.8f));
         return root;
     });
 }
