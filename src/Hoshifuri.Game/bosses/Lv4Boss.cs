@@ -44,6 +44,8 @@ public sealed class Lv4Boss : Boss
     public override void OnUpdateWaitShot()
     {
         base.OnUpdateWaitShot();
+        // Its explosion runs in the same state: a dead boss calls no one and fires nothing.
+        if (currentMovement == Movement.Destroyed) return;
         if (hp <= maxHp / 2 && Levels?.CarGarageCreator is { IsDestroyAllEnemy: true } garages)
         {
             enemyTime += Clock.DeltaTime;

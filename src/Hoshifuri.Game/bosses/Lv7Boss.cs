@@ -34,6 +34,8 @@ public sealed class Lv7Boss : Boss
     public override void OnUpdateWaitShot()
     {
         base.OnUpdateWaitShot();
+        // Its explosion runs in the same state: a dead boss calls no one and fires nothing.
+        if (currentMovement == Movement.Destroyed) return;
         time += Clock.DeltaTime;
         if (time <= enemySpan) return;
         time = 0f;

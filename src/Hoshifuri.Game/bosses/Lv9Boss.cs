@@ -43,6 +43,8 @@ public sealed class Lv9Boss : Boss
     public override void OnUpdateWaitShot()
     {
         base.OnUpdateWaitShot();
+        // Its explosion runs in the same state: a dead boss calls no one and fires nothing.
+        if (currentMovement == Movement.Destroyed) return;
         rotateTime += Clock.DeltaTime;
         Transform.LocalRotation = MathF.Sin(rotateTime) * SWAY_DEGREES;
         shotTime += Clock.DeltaTime;

@@ -197,6 +197,31 @@ public class SweepBossTests
     }
 
     [Theory]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void A_boss_in_its_explosion_calls_no_reinforcements_and_fires_nothing(int stage)
+    {
+        var field = new StageBossField<Boss>(stage);
+        var boss = field.Boss;
+        field.HitTo(0.1f);
+        var levels = field.Run.Levels;
+        switch (boss)
+        {
+            case Lv4Boss b: b.enemyTime = 4.9f; break;
+            case Lv7Boss b: b.time = 7.9f; break;
+            case Lv9Boss b: b.shotTime = 1.4f; break;
+        }
+
+        var meteorites = field.Run.Played(Hoshifuri.Game.Audio.SeIndex.WpFireMeteorite);
+        field.Run.Kill(boss);
+        field.Seconds(2f);
+        Assert.False(levels.CarGarageCreator!.SceneObject.ActiveSelf);
+        Assert.False(levels.ZyakoCreator!.SceneObject.ActiveSelf);
+        Assert.Equal(meteorites, field.Run.Played(Hoshifuri.Game.Audio.SeIndex.WpFireMeteorite));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(7)]
