@@ -24,12 +24,12 @@ public class InGameLookTests
         return InGameManager.Instance!;
     }
 
-    private static T? Find<T>(SceneObject o) where T : class
+    private static T? Find<T>(SceneObject o, Func<T, bool>? match = null) where T : class
     {
-        if (o.GetComponent<T>() is { } found) return found;
+        if (o.GetComponent<T>() is { } found && (match == null || match(found))) return found;
         for (var i = 0; i < o.Transform.ChildCount; i++)
         {
-            if (Find<T>(o.Transform.GetChild(i).SceneObject) is { } below) return below;
+            if (Find(o.Transform.GetChild(i).SceneObject, match) is { } below) return below;
         }
 
         return null;
@@ -71,7 +71,7 @@ public class InGameLookTests
     public void The_main_gun_flashes_at_its_muzzle_for_a_few_frames_per_shot()
     {
         Play(0);
-        var flash = Find<MuzzleFlash>(AppManager.Instance!.GetPlayer()!.SceneObject)!;
+        var flash = Find<MuzzleFlash>(AppManager.Instance!.GetPlayer()!.SceneObject, f => f.weapon is Hoshifuri.Game.Weapons.PlayerDefaultWeapon)!;
         var sprite = flash.sprite!;
         var frames = 0;
         while (!flash.IsShowing && frames++ < 600) game.Step();
