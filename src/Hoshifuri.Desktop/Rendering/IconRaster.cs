@@ -27,9 +27,9 @@ public static class IconRaster
 
     private static SKBitmap Render(string svgPath, int size)
     {
-        using var svg = new SKSvg();
         try
         {
+            using var svg = new SKSvg();
             if (svg.Load(svgPath)?.CullRect is not { Width: > 0, Height: > 0 } box) throw new ContentException($"{svgPath}: not a drawable SVG");
             var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
             using var canvas = new SKCanvas(bitmap);
