@@ -15,8 +15,9 @@ public sealed class SoftwareMixer
     /// Lifts the game to the loudness of the games beside it; the limiter takes the peaks.
     public const float MAKEUP_DB = 10f;
 
-    /// The most the output ever reaches (dBFS), a little under -1 dB for the rounding to 16 bits.
-    public const float CEILING_DB = -1.2f;
+    /// The most the output ever reaches (dBFS): under -1 dB with room for the rounding to 16 bits and
+    /// the sound library's own resampling.
+    public const float CEILING_DB = -1.5f;
 
     /// A mono clip plays centred at this gain in each speaker, a stereo clip at unity: the balance
     /// between the mono effects and the stereo music that the sounds were levelled against.
