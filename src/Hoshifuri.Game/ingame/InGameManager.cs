@@ -76,6 +76,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
     public void Freeze(bool isFreeze)
     {
         tapCount = 0;
+        Log.Info(isFreeze ? "the ship's weapons freeze" : "the ship's weapons thaw");
         uiController?.FreezeAlert(isFreeze);
         player?.SetWeaponIsStop(isFreeze);
         if (isFreeze) AppManager.AudioManager?.Se(SeIndex.FreezeWeaponFx);
@@ -176,6 +177,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
     private IEnumerator ClearingLevel()
     {
         AnalyticsManager.Log("ClearLevel", "Lv", LevelLabel);
+        Log.Info($"{status}: on to {LevelLabel}");
         AddDestroyedEnemies();
         yield return threeSeconds;
         if (!DataManager.IsClearLv10) AppManager.IsLevelUp = true;

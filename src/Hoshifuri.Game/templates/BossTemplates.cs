@@ -4,6 +4,7 @@ using Hoshifuri.Engine.Physics;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Game.Bosses;
 using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Templates.Bosses;
 using Hoshifuri.Game.Weapons.EnemyWeapons;
 
 namespace Hoshifuri.Game.Templates;
@@ -19,6 +20,7 @@ public static class BossTemplates
     {
         var origins = new Template?[BossCreator.BOSS_COUNT];
         for (var i = 0; i < origins.Length; i++) origins[i] = Placeholder(i);
+        origins[10] = Lv10BossTemplate.Create();
         return origins;
     }
 
