@@ -78,7 +78,8 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         tapCount = 0;
         Log.Info(isFreeze ? "the ship's weapons freeze" : "the ship's weapons thaw");
         uiController?.FreezeAlert(isFreeze);
-        player?.SetWeaponIsStop(isFreeze);
+        // A ship already shot down has no guns to stop or start.
+        if (player is { IsActiveAndEnabled: true }) player.SetWeaponIsStop(isFreeze);
         if (isFreeze) AppManager.AudioManager?.Se(SeIndex.FreezeWeaponFx);
     }
 

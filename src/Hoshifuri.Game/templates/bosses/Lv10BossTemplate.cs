@@ -59,7 +59,7 @@ public static class Lv10BossTemplate
         entries[1] = Entry(form, "Spread", snout, W.ShotGunWeapon(1f));
         entries[2] = Entry(form, "GreatBeam", snout, W.ChargeLaserWeapon(1f));
         entries[3] = Entry(armR, "Missiles", arm, W.MissileWeapon(1f));
-        entries[6] = Entry(armL, "Homing", arm, W.Homing(1f));
+        entries[6] = Entry(armL, "Homing", arm, Fragile(W.Homing(1f)));
         entries[7] = Entry(armR, "Beam", arm, W.LaserWeapon(1f));
         entries[9] = Entry(form, "Meteors", new Vector3(0f, -1f, 0f), W.FireMeteoriteWeapon(1f, onlyBurst: true));
         return form;
@@ -105,6 +105,13 @@ public static class Lv10BossTemplate
     {
         weapon.isAutoShot = false;
         return W.Mount(parent, name, at, weapon);
+    }
+
+    /// Homing shots never give up the chase: a few hits bring them down.
+    private static EnemyWeapon Fragile(EnemyWeapon weapon)
+    {
+        weapon.defaultBulletHpRatio = 0.2f;
+        return weapon;
     }
 
     /// Crimson and gold shards over a white flash, the size of the new form.
