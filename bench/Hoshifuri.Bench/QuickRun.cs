@@ -28,6 +28,7 @@ public static class QuickRun
         StageRun.Run();
         BossRun.Run();
         FinalBossRun.Run();
+        StoreSaveRun.Run();
     }
 
     private static void Table(string title, Func<int, float> fieldScale)

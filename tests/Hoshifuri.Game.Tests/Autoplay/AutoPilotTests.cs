@@ -5,6 +5,7 @@ using Hoshifuri.Game.Autoplay;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
 using Hoshifuri.Game.Tests.Support;
+using Hoshifuri.Game.Weapons;
 
 namespace Hoshifuri.Game.Tests.Autoplay;
 
@@ -89,6 +90,32 @@ public class AutoPilotTests
         var freezes = game.Log.Lines.Count(l => l.Contains("weapons freeze", StringComparison.Ordinal));
         Assert.InRange(freezes, 1, 3);
         Assert.Equal(freezes, game.Log.Lines.Count(l => l.Contains("weapons thaw", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void It_holds_the_charge_laser_to_full_and_fires_only_with_a_target_in_line()
+    {
+        var game = new GameFixture(startScene: "InGame", beforeStart: _ => DataManager.LevelUpWeapon(LevelWeaponType.ChargeLaser),
+            configure: o => o with { Autoplay = true, Seed = 7, Stage = 0, Invincible = true });
+        game.Step(ENTRY);
+        var laser = Ship(game).chargeLaser!;
+        // Nothing in line: the spawners are switched off and the first wave taken away.
+        InGameManager.Instance!.LevelManager!.SceneObject.SetActive(false);
+        var enemies = game.Runtime.FindAllWithTag(GameConst.TAG_ENEMY);
+        while (enemies.Count > 0) enemies[0].SetActive(false);
+        game.Step(7 * 60);
+
+        Assert.True(laser.IsFullCharge);
+        Assert.False(laser.IsShooting);
+
+        var ship = Ship(game).Transform.Position;
+        var target = new SceneObject("target") { Tag = GameConst.TAG_ENEMY, Layer = GameConst.LAYER_ENEMY };
+        target.Transform.Position = new Vector3(ship.X + 0.3f, WorldSize.LimitTY - 1f, 0f);
+        target.Add(new BoxCollider { Size = new Vector2(1f, 1f) });
+        game.Runtime.CurrentScene!.Add(target);
+        game.Step(2);
+        Assert.True(laser.IsShooting);
+        Assert.Equal(1f, laser.laserBullet!.damageScale / (3 * laser.scaleLv), 3);
     }
 
     [Fact]
