@@ -1,6 +1,7 @@
 using Hoshifuri.Engine;
 using Hoshifuri.Game;
 using Hoshifuri.Game.Bosses;
+using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Weapons.EnemyWeapons;
 
@@ -33,7 +34,7 @@ public static class BossRun
         }
     }
 
-    private static GameRuntime Start(int stage, out Boss boss)
+    internal static GameRuntime Start(int stage, out Boss boss)
     {
         var options = new GameOptions
         {
@@ -54,7 +55,8 @@ public static class BossRun
         return runtime;
     }
 
-    private static (int Quiet, double Bytes) Weigh(GameRuntime runtime, Boss boss, int frames)
+    /// Steps the frames; beforeFrame (outside the weighing) may play the player's part.
+    internal static (int Quiet, double Bytes) Weigh(GameRuntime runtime, Boss boss, int frames, Action? beforeFrame = null)
     {
         long bytes = 0;
         var quiet = 0;
@@ -62,6 +64,7 @@ public static class BossRun
         runtime.Log.AddSink((_, _) => logged++);
         for (var i = 0; i < frames; i++)
         {
+            beforeFrame?.Invoke();
             var pooled = Pooled(boss);
             var lines = logged;
             var b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -85,7 +88,17 @@ public static class BossRun
             if (weapons[i] is EnemyMissileWeapon missiles) n += missiles.bombs.Count;
         }
 
-        var effects = InGameManager.Instance!.EffectManager!;
+        // Bosses that call in reinforcements grow the spawners' pools too.
+        var levels = InGameManager.Instance!.LevelManager!;
+        EnemyCreator?[] creators = [levels.ZyakoCreator, levels.SyakoCreator, levels.CarGarageCreator];
+        foreach (var creator in creators)
+        {
+            if (creator == null) continue;
+            n += creator.pool.Count;
+            if (creator is ShooterEnemyCreator shooters) n += shooters.bulletPool.Count;
+        }
+
+        var effects = InGameManager.Instance.EffectManager!;
         for (var t = EffectType.HitBullet; t < EffectType.None; t++) n += effects.Pool(t).Count;
         return n + boss.SceneObject.Components.Count;
     }

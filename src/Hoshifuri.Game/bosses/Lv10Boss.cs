@@ -30,6 +30,8 @@ public sealed class Lv10Boss : Boss
     public const float RUSH_CHANCE_TIME = 8f;
     public const float RUSH_CHANCE = 0.33f;
 
+    public static readonly Color HitTint = new(1f, 0.6f, 0.55f);
+
     public int styleLv;
     public SceneObject?[] bossStyles = new SceneObject?[FORM_COUNT];
     public ParticleEffect? changeFormFx;
@@ -52,6 +54,13 @@ public sealed class Lv10Boss : Boss
     public override BoxCollider? ExplosionCollider => CurrentStyle?.GetComponent<BoxCollider>();
 
     public override void SetEnabledCollider(bool isEnable) => SetEnabledAllColliders(isEnable);
+
+    /// A machine this size under steady fire would stay a red silhouette: it blinks a lighter
+    /// red, so the form stays readable while it is hit.
+    public override void ShowColor(Color color) => base.ShowColor(color == BlinkColor ? HitTint : color);
+
+    // The darkening of the explosion keeps its own colours.
+    public override void TintForDestruction(Color color) => base.ShowColor(color);
 
     /// Hand-fired programme weapons fire on their own timers, or stop doing so.
     public void SetAllWeaponAutoShot(bool isAutoShot)

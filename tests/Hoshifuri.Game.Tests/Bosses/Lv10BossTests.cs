@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Rendering;
+using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Bosses;
 using Hoshifuri.Game.Storage;
@@ -31,6 +33,19 @@ public class Lv10BossTests
         // Entries 4, 5 and 8 are the true form's; the others the battle form's programme.
         Assert.Equal([0, 1, 2, 3, 6, 7, 9], Enumerable.Range(0, 10).Where(i => IsUnder(boss.weapons[i], boss.bossStyles[1]!)));
         Assert.Equal([4, 5, 8], Enumerable.Range(0, 10).Where(i => IsUnder(boss.weapons[i], boss.bossStyles[2]!)));
+    }
+
+    [Fact]
+    public void A_hit_blinks_every_part_of_the_form_in_a_light_red_that_keeps_its_art_readable()
+    {
+        var field = new FinalBossField();
+        var boss = field.SpawnAndGlide();
+        var sprites = new List<SpriteRenderer>();
+        boss.CurrentStyle!.GetComponentsInChildren(sprites);
+        field.HitTo(boss.maxHp - 10);
+        Assert.All(sprites, s => Assert.Equal(Lv10Boss.HitTint, s.Color));
+        field.Step(Enemy.BLINK_FRAMES);
+        Assert.All(sprites, s => Assert.Equal(Color.White, s.Color));
     }
 
     // The hit leaves the boss at maxHp * num / den + offset.
