@@ -67,10 +67,12 @@ public static class GameApp
     }
 
     /// Saves the progress and writes out pending analytics; call once at the end of the program.
+    /// The game is then detached: a second call, or the next Create, saves nothing again.
     public static void Shutdown()
     {
         if (GameContext.RuntimeOrNull != null) DataManager.Save();
         analytics?.Dispose();
         analytics = null;
+        GameContext.Detach();
     }
 }

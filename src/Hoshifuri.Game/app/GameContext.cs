@@ -25,6 +25,13 @@ public static class GameContext
         Options = options;
     }
 
+    internal static void Detach()
+    {
+        runtime = null;
+        Analytics = NullAnalytics.Instance;
+        Options = new GameOptions();
+    }
+
     private sealed class NullAnalytics : IAnalyticsClient
     {
         public static readonly NullAnalytics Instance = new();

@@ -11,6 +11,7 @@ public sealed class TestWorld
     {
         Runtime = new GameRuntime(contentDirectory);
         Log.Attach(Runtime.Log);
+        TestScope.Watch(Runtime.Log);
         Runtime.RegisterScene("Test", s => build?.Invoke(s));
         Scene = Runtime.LoadSceneNow("Test");
     }

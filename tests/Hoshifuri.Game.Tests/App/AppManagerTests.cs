@@ -65,7 +65,7 @@ public class AppManagerTests
     [Fact]
     public void First_start_of_a_store_with_kills_but_no_tries_marks_the_first_version_player()
     {
-        var dir = Directory.CreateTempSubdirectory("hoshifuri-first").FullName;
+        var dir = TestScope.TempFolder("hoshifuri-first");
         var old = PreferenceStore.Open(dir, new Engine.Diagnostics.Log(() => 0));
         old.SetULong("DestroyEnemyMeteorite", 12);
         old.Save();
@@ -91,6 +91,7 @@ public class AppManagerTests
     [Fact]
     public async Task A_failed_analytics_check_writes_one_error_line_and_nothing_else_changes()
     {
+        TestScope.ExpectError(AppManager.ANALYTICS_CHECK_FAILED + "unwritable: disk full");
         var game = new GameFixture(analyticsStatus: "unwritable: disk full");
         await AppManager.Instance!.AnalyticsCheck;
         Assert.True(game.Log.Contains("ERROR " + AppManager.ANALYTICS_CHECK_FAILED + "unwritable: disk full"));

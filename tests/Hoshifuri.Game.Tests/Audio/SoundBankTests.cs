@@ -17,11 +17,12 @@ public class SoundBankTests
     {
         log = new Log(() => 0);
         lines.Attach(log);
+        TestScope.Watch(log);
     }
 
     private static string TempContent()
     {
-        var dir = Directory.CreateTempSubdirectory("hoshifuri-sound").FullName;
+        var dir = TestScope.TempFolder("hoshifuri-sound");
         Directory.CreateDirectory(Path.Combine(dir, "music"));
         return dir;
     }
