@@ -66,7 +66,7 @@ public sealed class StageField
         for (var i = 0; i < frames; i++) Runtime.Step();
     }
 
-    private static int Active(List<Enemy> pool)
+    private static int Active(IReadOnlyList<Enemy> pool)
     {
         var n = 0;
         for (var i = 0; i < pool.Count; i++) n += pool[i].IsActive ? 1 : 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoshifuri.Game.App;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
@@ -53,6 +54,8 @@ public class BossCreator : Behaviour
         }
 
         clone.SetActive(false);
+        var weapons = boss.Weapons;
+        for (var i = 0; GameContext.Options.GrowPoolsAtLoad && i < weapons.Count; i++) weapons[i].GrowPools();
         return boss;
     }
 }

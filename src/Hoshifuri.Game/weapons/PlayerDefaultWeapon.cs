@@ -11,6 +11,8 @@ namespace Hoshifuri.Game.Weapons;
 /// are three separate shop stats; more than five bullets go out as two volleys half a span apart.
 public sealed class PlayerDefaultWeapon : Weapon
 {
+    private const float FLIGHT_SECONDS = 2.5f;
+
     public const int LENGTH = 5;
     public const int MAX_MULTI_LENGTH = 7;
     public const int MAX_MULTI_BULLETS = 14;
@@ -42,6 +44,9 @@ public sealed class PlayerDefaultWeapon : Weapon
         var parked = new Vector3(WorldSize.LimitRX + 10f, 0f, 0f);
         var count = data?.DefWpShotMultiLv ?? 1;
         for (var i = 0; i < count; i++) GetBullet().Transform.Position = parked;
+        // The rest of the peak is cloned now too: a volley flies about 2.2 s across the widest
+        // field (measured at every stat 11), so that many spans of volleys are out at once.
+        if (GameContext.Options.GrowPoolsAtLoad) bullets.GrowTo(count * (int)MathF.Ceiling(FLIGHT_SECONDS / shotSpan));
         return true;
     }
 

@@ -1,3 +1,4 @@
+using Hoshifuri.Game.App;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Game.InGame;
 
@@ -8,12 +9,14 @@ namespace Hoshifuri.Game.Weapons;
 public abstract class Weapon : StoppableBehaviour
 {
     public Template? bulletOrigin;
-    public readonly List<Bullet> bullets = [];
+    public readonly ObjectPool<Bullet> bullets;
     public float shotSpan;
     public float intTime;
     public int lv;
     public int damage;
     public int scaleLv;
+
+    protected Weapon() => bullets = new ObjectPool<Bullet>(GetType().Name + " bullets", NewBullet, b => b.SceneObject);
 
     /// Available (level above 0) and switched on.
     public bool IsActive => lv > 0 && SceneObject.ActiveSelf;
@@ -26,26 +29,22 @@ public abstract class Weapon : StoppableBehaviour
 
     public void SetDamage(int value) => damage = value;
 
-    /// The first free bullet of the pool, unchanged; a new clone when all are in flight.
-    public Bullet GetBullet()
-    {
-        for (var i = 0; i < bullets.Count; i++)
-        {
-            if (!bullets[i].IsActive) return bullets[i];
-        }
+    /// Bullets in flight at once at the weapon's levels; the pool is grown to it when the weapon
+    /// is set up.
+    public virtual int ExpectedPeak => 8;
 
-        var clone = Runtime.Instantiate(bulletOrigin ?? throw new InvalidOperationException($"weapon '{Name}' has no bullet template"));
-        var bullet = clone.GetComponent<Bullet>() ?? throw new InvalidOperationException($"bullet template '{bulletOrigin.Name}' has no Bullet");
-        bullets.Add(bullet);
-        SetInitBullet(bullet);
-        bullet.SetWeapon(this);
-        return bullet;
-    }
+    /// The first free bullet of the pool, unchanged; a new clone when all are in flight.
+    public Bullet GetBullet() => bullets.Get();
 
     /// True when the weapon is available; a weapon at level 0 switches itself off for the run.
     public virtual bool InitWeapon()
     {
-        if (lv > 0) return true;
+        if (lv > 0)
+        {
+            if (bulletOrigin != null && GameContext.Options.GrowPoolsAtLoad) bullets.GrowTo(ExpectedPeak);
+            return true;
+        }
+
         SceneObject.SetActive(false);
         return false;
     }
@@ -67,6 +66,16 @@ public abstract class Weapon : StoppableBehaviour
     public virtual float GetBulletScale() => 1f + (scaleLv - 1) * 0.4f;
 
     protected override void OnCreate() => InitWeapon();
+
+    // Cloned switched on: a new bullet is used at once (or parked off the field).
+    private Bullet NewBullet()
+    {
+        var clone = Runtime.Instantiate(bulletOrigin ?? throw new InvalidOperationException($"weapon '{Name}' has no bullet template"));
+        var bullet = clone.GetComponent<Bullet>() ?? throw new InvalidOperationException($"bullet template '{bulletOrigin.Name}' has no Bullet");
+        SetInitBullet(bullet);
+        bullet.SetWeapon(this);
+        return bullet;
+    }
 
     protected override void OnFrame()
     {

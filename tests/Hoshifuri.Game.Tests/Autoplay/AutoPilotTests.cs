@@ -13,7 +13,7 @@ public class AutoPilotTests
     private const int ENTRY = 121 + 120 + 2;
 
     private static GameFixture Start(ulong seed = 7, int stage = 0, bool invincible = false) =>
-        new(startScene: "InGame", configure: o => o with { Autoplay = true, Seed = seed, Stage = stage, Invincible = invincible });
+        new(startScene: "InGame", configure: o => o with { Autoplay = true, Seed = seed, Stage = stage, Invincible = invincible, GrowPoolsAtLoad = true });
 
     private static Player Ship(GameFixture game) => game.Runtime.FindObjectOfType<Player>()!;
 
