@@ -1,3 +1,4 @@
+using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine;
 using Hoshifuri.Engine.Analytics;
 using Hoshifuri.Game;
@@ -66,7 +67,7 @@ public sealed class StageField
         for (var i = 0; i < frames; i++) Runtime.Step();
     }
 
-    private static int Active(IReadOnlyList<Enemy> pool)
+    private static int Active(ObjectPool<Enemy> pool)
     {
         var n = 0;
         for (var i = 0; i < pool.Count; i++) n += pool[i].IsActive ? 1 : 0;

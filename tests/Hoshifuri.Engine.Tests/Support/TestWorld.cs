@@ -1,4 +1,3 @@
-using Hoshifuri.Engine;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Diagnostics;
 

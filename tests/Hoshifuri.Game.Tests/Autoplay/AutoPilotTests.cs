@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Physics;
-using Hoshifuri.Game.Autoplay;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
 using Hoshifuri.Game.Tests.Support;

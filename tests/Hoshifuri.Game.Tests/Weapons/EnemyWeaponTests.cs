@@ -138,7 +138,7 @@ public class EnemyWeaponTests
         Assert.True(blast.IsActive);
 
         weapon.Shot();
-        arena.Game.StepUntil(() => !Live(weapon).Any(), "the shot to fall out at the bottom");
+        arena.Game.StepUntil(() => Live(weapon).Count == 0, "the shot to fall out at the bottom");
         Assert.Single(weapon.bombs);
     }
 
