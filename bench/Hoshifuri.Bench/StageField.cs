@@ -1,6 +1,6 @@
-using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine;
 using Hoshifuri.Engine.Analytics;
+using Hoshifuri.Engine.Core;
 using Hoshifuri.Game;
 using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;

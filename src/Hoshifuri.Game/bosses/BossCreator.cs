@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hoshifuri.Game.App;
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
 

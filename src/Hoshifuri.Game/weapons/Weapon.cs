@@ -1,5 +1,5 @@
-using Hoshifuri.Game.App;
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.InGame;
 
 namespace Hoshifuri.Game.Weapons;

@@ -102,6 +102,20 @@ public class AppManagerTests
     }
 
     [Fact]
+    public void Shutting_down_saves_and_lets_go_so_a_later_start_writes_nothing_into_the_old_data_dir()
+    {
+        var game = new GameFixture();
+        GameApp.Shutdown();
+        Assert.Null(GameContext.RuntimeOrNull);
+        Assert.Null(GameContext.SoundBank);
+
+        Directory.Delete(game.DataDir!, recursive: true);
+        GameApp.Shutdown();
+        _ = new GameFixture();
+        Assert.False(Directory.Exists(game.DataDir));
+    }
+
+    [Fact]
     public void The_four_analytics_forms_reach_the_client()
     {
         var game = new GameFixture();
