@@ -27,6 +27,7 @@ public static class QuickRun
 
         StageRun.Run();
         BossRun.Run();
+        StoreSaveRun.Run();
     }
 
     private static void Table(string title, Func<int, float> fieldScale)

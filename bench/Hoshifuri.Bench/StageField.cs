@@ -2,6 +2,7 @@ using Hoshifuri.Engine;
 using Hoshifuri.Engine.Analytics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Game;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
@@ -47,11 +48,11 @@ public sealed class StageField
         return n;
     }
 
-    /// Instances held by the enemy, shot, bullet and effect pools, to tell when one grew.
+    /// Instances held by the enemy, shot, bullet, effect and routine pools, to tell when one grew.
     public int Pooled()
     {
         var l = Levels;
-        var n = l.MeteoriteCreator!.pool.Count + l.ZyakoCreator!.pool.Count;
+        var n = l.MeteoriteCreator!.pool.Count + l.ZyakoCreator!.pool.Count + Runtime.RoutinesCreated;
         if (l.SyakoCreator is { } syako) n += syako.pool.Count + syako.bulletPool.Count;
         if (l.CarGarageCreator is { } car) n += car.pool.Count + car.bulletPool.Count;
         var effects = InGameManager.Instance!.EffectManager!;
@@ -60,6 +61,15 @@ public sealed class StageField
         InGameManager.Instance.Player?.SceneObject.GetComponentsInChildren(weapons, includeInactive: true);
         for (var i = 0; i < weapons.Count; i++) n += weapons[i].bullets.Count;
         return n;
+    }
+
+    /// Starts the stage again from its beginning in the same runtime, as a run after a run would.
+    public void Restart()
+    {
+        var before = InGameManager.Instance;
+        AppManager.Level = STAGE;
+        AppManager.ChangeScene(AppConst.Scene.InGame);
+        while (InGameManager.Instance == before || Levels.Distance != 0) Step();
     }
 
     public void Step(int frames = 1)

@@ -4,8 +4,11 @@ using Hoshifuri.Game.Storage;
 namespace Hoshifuri.Bench;
 
 /// The busiest stage at its densest: a first pass plays the whole script and finds the distance
-/// with the most enemies and shots on the field (and warms the JIT up); a second pass, the same
-/// run from the same seed, is timed and weighed frame by frame while it is at that distance.
+/// with the most enemies and shots on the field (and warms the JIT up); then the same stage is
+/// played again in the same runtime and timed and weighed frame by frame while it is at that
+/// distance. Playing it again is what makes the second pass steady state: the engine's own lists
+/// (colliders per layer, objects per tag, routines) grew to the size play needs during the first
+/// one, however early the densest distance comes.
 public static class StageRun
 {
     // Far more than the script needs, in case must-destroy waves hold it up.
@@ -13,8 +16,9 @@ public static class StageRun
 
     public static void Run()
     {
-        var (densest, meanHostiles) = FindDensest();
         var field = new StageField();
+        var (densest, meanHostiles) = FindDensest(field);
+        field.Restart();
         while (field.Levels.Distance < densest) field.Step();
 
         var touches = 0;
@@ -63,7 +67,7 @@ public static class StageRun
         times.Sort();
         Console.WriteLine();
         Console.WriteLine($"Stage {StageField.STAGE + 1} (busiest script), every weapon stat at 11, pilot on, ship invincible:");
-        Console.WriteLine($"densest distance {densest} of {field.BossDistance}: {frames} frames, {hostiles / (double)frames:F1} enemies and shots on the field (first pass {meanHostiles:F1})");
+        Console.WriteLine($"densest distance {densest} of {field.BossDistance}, played a second time: {frames} frames, {hostiles / (double)frames:F1} enemies and shots on the field (first pass {meanHostiles:F1})");
         Console.WriteLine("  ms/frame median    mean     p99   bytes/frame   GCs");
         Console.WriteLine($"  {times[frames / 2],15:F3}   {mean,5:F3}   {times[frames * 99 / 100],5:F3}   {bytes / (double)frames,11:F1}   {collections,3}");
         Console.WriteLine($"  frames in which a pool grew: {grownFrames}; the score text changed: {scoreFrames}; \"Hit Player\" was logged: {touches} ({LogBytes(field)} B a line)");
@@ -80,9 +84,8 @@ public static class StageRun
         return (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
     }
 
-    private static (int Distance, double Mean) FindDensest()
+    private static (int Distance, double Mean) FindDensest(StageField field)
     {
-        var field = new StageField();
         var sums = new Dictionary<int, (long Hostiles, int Frames)>();
         for (var frame = 0; frame < MAX_FRAMES && field.Levels.Distance < field.BossDistance; frame++)
         {

@@ -51,11 +51,14 @@ public static class Program
         {
             runtime = GameApp.Create(ToGameOptions(options, session), rt =>
             {
-                runtime = rt;
-                session.Attach(rt);
                 rt.Screen.Resize(options.WindowWidth, options.WindowHeight);
                 if (options.RenderTest) RenderTestScene.Register(rt);
                 if (options.SoundCheck != null) SoundCheckScene.Register(rt);
+            }, attachLog: rt =>
+            {
+                // First, so a damaged store or a bad table is reported in the log as well as on stderr.
+                runtime = rt;
+                session.Attach(rt);
             });
             return options.Headless ? RunHeadless(runtime, session) : RunWindow(runtime, session);
         }
@@ -141,6 +144,7 @@ public static class Program
         }
 
         stats?.Write(session.Stdout);
+        if (stats != null) Game.Weapons.WeaponReport.Write(session.Stdout);
         return EXIT_OK;
     }
 

@@ -38,6 +38,7 @@ public sealed class GameRuntime
         Persistent.GoLive();
         DrawList = new DrawList(this);
         Ui = new UiSystem(this);
+        Focus = new UiFocus(this);
         Routines = new RoutineScheduler(this);
     }
 
@@ -61,6 +62,10 @@ public sealed class GameRuntime
     /// What is drawn, in order; the host builds it before drawing, UI input before hit-testing.
     public DrawList DrawList { get; }
 
+    /// Menu navigation from keys and pads, and the focus it moves.
+    public NavigationInput Navigation { get; } = new();
+    public UiFocus Focus { get; }
+
     public LiveSet<Camera> Cameras { get; } = new();
     public LiveSet<SpriteRenderer> Sprites { get; } = new();
     public LiveSet<ParticleEffect> Particles { get; } = new();
@@ -80,6 +85,9 @@ public sealed class GameRuntime
     public int VibrationCount { get; private set; }
 
     public int RunningRoutineCount => Routines.Count;
+
+    /// Routine objects made in this runtime's life, running or pooled.
+    public int RoutinesCreated => Routines.Created;
 
     /// True for the frame after the host asked the game to pause (Esc, focus lost).
     public bool PauseRequested { get; private set; }
@@ -183,9 +191,12 @@ public sealed class GameRuntime
         var dt = Clock.DeltaTime;
         Clock.Advance();
         Input.Sample();
+        Navigation.Sample();
         PauseRequested = pauseFed;
         pauseFed = false;
         Ui.Process();
+        // Going back in a menu is the same key as pause: a menu that took it keeps it.
+        if (Focus.Process()) PauseRequested = false;
 
         Hooks.RunPhysicsStep();
         var contacts = Physics.Step(dt);

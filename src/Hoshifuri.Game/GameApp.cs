@@ -21,10 +21,15 @@ public static class GameApp
     public static IReadOnlyList<string> SceneNames { get; } = [SplashScene.NAME, TitleScene.NAME, InGameScene.NAME, ConfigScene.NAME];
 
     /// analyticsClient: null for the local client writing analytics.jsonl in the data dir.
-    public static GameRuntime Create(GameOptions options, Action<GameRuntime>? beforeStart = null, IAnalyticsClient? analyticsClient = null)
+    /// attachLog: called first, so what the store and the tables report at start-up reaches the
+    /// log's sinks.
+    public static GameRuntime Create(GameOptions options, Action<GameRuntime>? beforeStart = null, IAnalyticsClient? analyticsClient = null,
+        Action<GameRuntime>? attachLog = null)
     {
         Shutdown();
+        Weapons.WeaponReport.Clear();
         var runtime = new GameRuntime(options.ContentDirectory, options.Seed);
+        attachLog?.Invoke(runtime);
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER, GameConst.LAYER_ENEMY, true);
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER_SHOT, GameConst.LAYER_ENEMY, true);
         AudioTemplate.SetUpMixer(runtime.Audio.Mixer);
@@ -46,12 +51,14 @@ public static class GameApp
 
         runtime.Templates.Register(PlayerTemplate.Create());
         foreach (var template in EnemyTemplates.All) runtime.Templates.Register(template);
+        runtime.Templates.Register(PopUpTemplate.Create());
         foreach (var template in EnemyWeaponTemplates.All) runtime.Templates.Register(template);
         runtime.RegisterScene(SplashScene.NAME, s => SplashScene.Build(s, options));
         runtime.RegisterScene(TitleScene.NAME, s => TitleScene.Build(s, options));
         runtime.RegisterScene(InGameScene.NAME, s => InGameScene.Build(s, options));
         runtime.RegisterScene(ConfigScene.NAME, s => ConfigScene.Build(s, options));
 
+        runtime.Persistent.Add(new SceneObject("AutoSave")).Add(new AutoSave());
         if (options.Autoplay) runtime.Persistent.Add(new SceneObject("AutoPilot")).Add(new AutoPilot());
 
         beforeStart?.Invoke(runtime);
@@ -70,7 +77,7 @@ public static class GameApp
     /// The game is then detached: a second call, or the next Create, saves nothing again.
     public static void Shutdown()
     {
-        if (GameContext.RuntimeOrNull != null) DataManager.Save();
+        if (GameContext.RuntimeOrNull != null) DataManager.Flush();
         GameContext.Detach();
     }
 }

@@ -101,6 +101,48 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_store_is_announced_once_on_stderr_and_in_the_log_with_what_was_recovered()
+    {
+        var store = PreferenceStore.Open(temp.Path, new Log(() => 0));
+        store.SetLong("Try", 7);
+        Assert.True(store.Save());
+        store.SetLong("Try", 8);
+        Assert.True(store.Save());
+        File.WriteAllBytes(Path.Combine(temp.Path, PreferenceStore.FILE_NAME), [1, 2, 3]);
+
+        Assert.Equal(0, Run("--headless", "--frames", "10", "--data-dir", temp.Path));
+
+        var announced = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("is damaged", announced);
+        Assert.Contains("loaded the backup", announced);
+        var log = File.ReadAllLines(Path.Combine(temp.Path, FileLogSink.FILE_NAME));
+        Assert.Single(log, l => l.Contains("is damaged", StringComparison.Ordinal));
+        Assert.Equal(7, PreferenceStore.Open(temp.Path, new Log(() => 0)).GetLong("Try", 0));
+    }
+
+    [Fact]
+    public void A_bad_data_table_exits_1_naming_it_on_stderr_and_in_the_log()
+    {
+        var content = Path.Combine(temp.Path, "content");
+        foreach (var file in Directory.GetFiles(Repo.Content, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(content, Path.GetRelativePath(Repo.Content, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+
+        File.WriteAllText(Path.Combine(content, "data", "Enemy.csv"), "");
+        TestScope.ExpectError("Enemy.csv: the file is empty");
+        env[ContentLocator.ENV_VAR] = content;
+        var data = Path.Combine(temp.Path, "data");
+
+        Assert.Equal(1, Run("--headless", "--frames", "1", "--data-dir", data));
+
+        Assert.Contains("Enemy.csv: ", Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Contains("ERROR Enemy.csv: ", File.ReadAllText(Path.Combine(data, FileLogSink.FILE_NAME)));
+    }
+
+    [Fact]
     public void Headless_stats_report_frames_times_and_allocations()
     {
         Assert.Equal(0, Run("--headless", "--frames", "120", "--stats", "--data-dir", temp.Path));
@@ -108,6 +150,17 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("frames simulated 120, drawn 0", text);
         Assert.Contains("update ms: median", text);
         Assert.Contains("allocated per frame:", text);
+    }
+
+    [Fact]
+    public void Headless_stats_add_a_line_per_weapon_of_the_ship()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "600", "--stage", "0", "--stats", "--data-dir", temp.Path));
+        var lines = stdout.ToString().Split('\n', StringSplitOptions.TrimEntries);
+        var gun = Assert.Single(lines, l => l.StartsWith("PlayerDefaultWeapon: ", StringComparison.Ordinal));
+        Assert.Matches(@"^PlayerDefaultWeapon: lv 1, [1-9]\d* shots fired, \d+ damage dealt$", gun);
+        foreach (var name in new[] { "ChildWeapon", "MoonWeapon", "ChildLaserWeapon", "LockOnMissleWeapon", "ChargeLaserWeapon" })
+            Assert.Contains($"{name}: lv 0, 0 shots fired, 0 damage dealt", lines);
     }
 
     [Fact]

@@ -8,7 +8,10 @@ using Hoshifuri.StoreStress;
 // reported saved or the one it was finishing, never a warning.
 //   run [--kills N] [--seed S]   the check (exit 0 when every kill left a whole store)
 //   writer DIR                   the child: loads DIR's store, then saves generation after generation
-return args.Length > 0 && args[0] == "writer" ? Writer(args[1]) : Run(args);
+//   game --app DLL [--kills N] [--seed S]   kills headless autoplay runs of the game instead (GameKills)
+return args.Length > 0 && args[0] == "writer" ? Writer(args[1])
+    : args.Length > 0 && args[0] == "game" ? GameKills.Run(Text(args, "--app"), Option(args, "--kills", 50), Option(args, "--seed", Environment.TickCount))
+    : Run(args);
 
 static int Writer(string directory)
 {
@@ -123,6 +126,12 @@ static Process StartWriter(string directory)
     info.ArgumentList.Add("writer");
     info.ArgumentList.Add(directory);
     return Process.Start(info)!;
+}
+
+static string Text(string[] args, string name)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? Path.GetFullPath(args[i + 1]) : throw new ArgumentException($"{name} is needed");
 }
 
 static int Option(string[] args, string name, int fallback)

@@ -7,14 +7,17 @@ namespace Hoshifuri.Desktop.Rendering;
 
 /// Keeps the last rasterised atlas in the data dir, so a later start at the same window scale
 /// skips the SVG work and has its sprites on screen within a few frames. The file carries a key
-/// made of the sprites' bytes and the scales; anything that does not match or does not read
-/// back whole is ignored and the atlas is rasterised again.
+/// made of the sprites' bytes and the scales, and a hash over its format, key, regions and pixels;
+/// anything that does not match or does not read back whole is ignored with one line and the
+/// atlas is rasterised again.
 public sealed class AtlasCache(string directory, Log log)
 {
     public const string FILE_NAME = "atlas.bin";
 
     private const int MAGIC = 0x4B415348;
-    private const int FORMAT = 1;
+    // 2: a SHA-256 of the whole content after the key.
+    private const int FORMAT = 2;
+    private const int HASH_BYTES = 32;
     private const int MAX_SIDE = AtlasBuilder.MAX_SIDE;
     private const int MAX_REGIONS = 4096;
 
@@ -53,10 +56,15 @@ public sealed class AtlasCache(string directory, Log log)
         if (!File.Exists(Path)) return null;
         try
         {
-            using var stream = File.OpenRead(Path);
+            var file = File.ReadAllBytes(Path);
+            using var stream = new MemoryStream(file, writable: false);
             using var reader = new BinaryReader(stream, Encoding.UTF8);
-            if (reader.ReadInt32() != MAGIC || reader.ReadInt32() != FORMAT) return Damaged("not an atlas cache");
+            if (reader.ReadInt32() != MAGIC) return Damaged("not an atlas cache");
+            var format = reader.ReadInt32();
+            if (format != FORMAT) return Rebuild($"written by another version of the game (format {format})");
             if (!reader.ReadBytes(key.Length).AsSpan().SequenceEqual(key)) return null; // sprites or scale changed
+            var hashAt = (int)stream.Position;
+            var stored = reader.ReadBytes(HASH_BYTES);
             int width = reader.ReadInt32(), height = reader.ReadInt32(), count = reader.ReadInt32();
             if (width is < 1 or > MAX_SIDE || height is < 1 or > MAX_SIDE || count is < 0 or > MAX_REGIONS) return Damaged("bad size");
             var regions = new Dictionary<string, AtlasRegion>(count, StringComparer.Ordinal);
@@ -71,8 +79,12 @@ public sealed class AtlasCache(string directory, Log log)
                 regions[name] = r;
             }
 
+            var headerEnd = (int)stream.Position;
             var pixels = new byte[width * height * 4];
             using (var inflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true)) inflate.ReadExactly(pixels);
+            // The compressed pixels carry no checksum of their own: a changed byte would draw wrong sprites.
+            var actual = ContentHash(file.AsSpan(0, hashAt), file.AsSpan(hashAt + HASH_BYTES, headerEnd - hashAt - HASH_BYTES), pixels);
+            if (!actual.AsSpan().SequenceEqual(stored)) return Damaged("its contents do not match their hash");
             return new AtlasImage(width, height, pixels, regions);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
@@ -87,13 +99,17 @@ public sealed class AtlasCache(string directory, Log log)
         var temp = Path + ".tmp";
         try
         {
-            Directory.CreateDirectory(directory);
-            using (var stream = File.Create(temp))
-            using (var writer = new BinaryWriter(stream, Encoding.UTF8))
+            using var prefix = new MemoryStream();
+            using (var writer = new BinaryWriter(prefix, Encoding.UTF8, leaveOpen: true))
             {
                 writer.Write(MAGIC);
                 writer.Write(FORMAT);
                 writer.Write(key);
+            }
+
+            using var header = new MemoryStream();
+            using (var writer = new BinaryWriter(header, Encoding.UTF8, leaveOpen: true))
+            {
                 writer.Write(image.Width);
                 writer.Write(image.Height);
                 writer.Write(image.Regions.Count);
@@ -109,8 +125,15 @@ public sealed class AtlasCache(string directory, Log log)
                     writer.Write(r.Scale);
                     writer.Write((int)r.Kind);
                 }
+            }
 
-                writer.Flush();
+            var hash = ContentHash(prefix.GetBuffer().AsSpan(0, (int)prefix.Length), header.GetBuffer().AsSpan(0, (int)header.Length), image.Pixels);
+            Directory.CreateDirectory(directory);
+            using (var stream = File.Create(temp))
+            {
+                prefix.WriteTo(stream);
+                stream.Write(hash);
+                header.WriteTo(stream);
                 using (var deflate = new DeflateStream(stream, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(image.Pixels);
             }
 
@@ -129,6 +152,22 @@ public sealed class AtlasCache(string directory, Log log)
                 // Left for the next save to overwrite.
             }
         }
+    }
+
+    // Covers the format and key (the content's version), the region table and the pixels.
+    private static byte[] ContentHash(ReadOnlySpan<byte> prefix, ReadOnlySpan<byte> header, ReadOnlySpan<byte> pixels)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(prefix);
+        hash.AppendData(header);
+        hash.AppendData(pixels);
+        return hash.GetHashAndReset();
+    }
+
+    private AtlasImage? Rebuild(string why)
+    {
+        log.Info($"{Path}: sprite atlas cache {why}; rasterising again");
+        return null;
     }
 
     private AtlasImage? Damaged(string why)

@@ -31,6 +31,9 @@ public sealed class TextRenderer : IDisposable
             throw new ContentException($"{fontFile}: cannot read the font ({e.Message})", e);
         }
 
+        // A damaged font would crash the rasteriser outright, so it is refused before it gets there.
+        if (FontCheck.Problem(bytes) is { } problem) throw new ContentException($"{fontFile}: not a usable TrueType font ({problem})");
+
         var system = new FontSystem(new FontSystemSettings { TextureWidth = GLYPH_ATLAS_SIDE, TextureHeight = GLYPH_ATLAS_SIDE });
         try
         {

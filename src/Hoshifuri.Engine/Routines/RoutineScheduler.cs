@@ -14,6 +14,9 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
     private readonly Action<Routine, Exception> onError = (r, ex) =>
         runtime.Log.Error($"routine of {r.Owner.GetType().Name} on '{r.Owner.Name}' threw: {ex}");
 
+    /// Routine objects made so far: the pool grows only to the most routines alive at once.
+    public int Created { get; private set; }
+
     public int Count
     {
         get
@@ -34,7 +37,13 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
         }
 
         if (owner.IsRoutineRunning(iterator)) return;
-        var r = pool.Count > 0 ? pool.Pop() : new Routine();
+        if (pool.Count == 0)
+        {
+            pool.Push(new Routine());
+            Created++;
+        }
+
+        var r = pool.Pop();
         r.Begin(owner, iterator);
         owner.routines.Add(r);
         running.Add(r);

@@ -9,8 +9,11 @@ namespace Hoshifuri.Engine.Storage;
 /// Save is atomic: the new file goes to progress.dat.tmp and is flushed to disk, the current file
 /// becomes progress.dat.bak, then the temp file becomes progress.dat. So at every moment either
 /// progress.dat is whole, or it is missing and progress.dat.bak holds the last good store.
-/// Load refuses a damaged file with one log line and falls back to the backup, then to defaults;
-/// the damaged file stays where it is until a save moves it to progress.dat.damaged.
+/// SaveInBackground does the same work on a pool thread from a copy taken at the call, so a frame
+/// only pays for copying the values.
+/// Load refuses a damaged file with one warning and falls back to the backup, then to defaults;
+/// entries that fail on their own are taken from the backup. A damaged file stays where it is until
+/// a save sets it aside under a timestamped name (DamagedCopies).
 public sealed class PreferenceStore
 {
     public const string DEFAULT_SECRET = "hoshifuri-local-progress-v1";
@@ -20,14 +23,24 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, StoreValue> values = new(StringComparer.Ordinal);
     private readonly byte[] key;
     private readonly Log log;
-    private bool primaryDamaged;
+    private readonly TimeProvider time;
+    // Files found damaged at load, set aside by the first save that succeeds.
+    private readonly List<string> damagedFiles = [];
+    private readonly object writeGate = new();
+    private readonly object queueGate = new();
+    private Snapshot? queued;
+    private bool writerBusy;
+    private long changes;
+    private long handedOff;
+    private long saved;
     private bool saveFailureLogged;
 
     /// path == null keeps the store in memory only.
-    public PreferenceStore(string? path, string secret, Log log)
+    public PreferenceStore(string? path, string secret, Log log, TimeProvider? time = null)
     {
         Path = path;
         this.log = log;
+        this.time = time ?? TimeProvider.System;
         key = StoreFile.DeriveKey(secret);
         if (path != null) Load(path);
     }
@@ -36,7 +49,7 @@ public sealed class PreferenceStore
 
     /// True while memory holds something the file does not: a change, or a store recovered from
     /// its backup or from damage (the next save repairs the file).
-    public bool IsDirty { get; private set; }
+    public bool IsDirty => changes != Volatile.Read(ref saved);
 
     public static PreferenceStore Open(string? dataDirectory, Log log) =>
         Open(dataDirectory, log, Environment.GetEnvironmentVariable);
@@ -79,7 +92,7 @@ public sealed class PreferenceStore
     {
         if (values.Count == 0) return;
         values.Clear();
-        IsDirty = true;
+        changes++;
     }
 
     /// Every stored key with its typed value, sorted by key.
@@ -91,50 +104,156 @@ public sealed class PreferenceStore
         return list;
     }
 
-    /// Writes the store if anything is pending. Returns false (logging once per store) when it
-    /// could not write; the last good store still loads then.
+    /// Writes the store if anything is pending, after any background save still running. Returns
+    /// false (logging once per store) when it could not write; the last good store still loads then.
     public bool Save()
     {
-        if (Path == null || !IsDirty)
+        if (Path == null)
         {
-            IsDirty = false;
+            saved = changes;
             return true;
         }
 
-        var temp = Path + ".tmp";
-        try
+        WaitForBackgroundSaves();
+        return !IsDirty || Write(TakeSnapshot(null));
+    }
+
+    /// Starts a save of what the store holds now on a pool thread and returns at once; a save asked
+    /// for while one runs writes the newest values after it. note, when given, is logged (INFO) once
+    /// that save is on disk. Returns false when there was nothing to save.
+    public bool SaveInBackground(string? note = null)
+    {
+        if (Path == null)
         {
-            var sorted = new List<KeyValuePair<string, StoreValue>>(values);
-            sorted.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-            var bytes = StoreFile.Encode(sorted, key);
-
-            var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-            if (directory != null) Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            // Both moves are renames within one folder, so each one is atomic.
-            if (File.Exists(Path)) File.Move(Path, Path + (primaryDamaged ? ".damaged" : ".bak"), overwrite: true);
-            File.Move(temp, Path, overwrite: true);
-            primaryDamaged = false;
-            IsDirty = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or ArgumentException
-                                      or InvalidOperationException or NotSupportedException or PlatformNotSupportedException)
-        {
-            TryDelete(temp);
-            if (!saveFailureLogged)
-            {
-                saveFailureLogged = true;
-                log.Warning($"progress store: could not save {Path} ({e.GetType().Name}: {e.Message}); progress stays in memory");
-            }
-
+            saved = changes;
             return false;
         }
+
+        lock (queueGate)
+        {
+            if (!IsDirty || (writerBusy && handedOff == changes && note == null)) return false;
+            // A newer copy holds all a waiting one did, so it carries that one's notes too.
+            queued = TakeSnapshot(Notes(queued?.Notes, note));
+            handedOff = changes;
+            if (writerBusy) return true;
+            writerBusy = true;
+        }
+
+        ThreadPool.UnsafeQueueUserWorkItem(static store => store.DrainQueue(), this, preferLocal: false);
+        return true;
+    }
+
+    /// Blocks until no background save is pending (the end of the program, tests).
+    public void WaitForBackgroundSaves()
+    {
+        lock (queueGate)
+        {
+            while (writerBusy) Monitor.Wait(queueGate);
+        }
+    }
+
+    private Snapshot TakeSnapshot(string[]? notes)
+    {
+        var entries = new KeyValuePair<string, StoreValue>[values.Count];
+        var i = 0;
+        foreach (var pair in values) entries[i++] = pair;
+        return new Snapshot(entries, changes, notes);
+    }
+
+    private static string[]? Notes(string[]? waiting, string? note) =>
+        note == null ? waiting : waiting == null ? [note] : [.. waiting, note];
+
+    private void LogNotes(Snapshot snapshot)
+    {
+        if (snapshot.Notes == null) return;
+        foreach (var note in snapshot.Notes) log.Info($"progress store: saved {note}");
+    }
+
+    private void DrainQueue()
+    {
+        while (true)
+        {
+            Snapshot next;
+            lock (queueGate)
+            {
+                if (queued == null)
+                {
+                    writerBusy = false;
+                    Monitor.PulseAll(queueGate);
+                    return;
+                }
+
+                next = queued;
+                queued = null;
+            }
+
+            Write(next);
+        }
+    }
+
+    private bool Write(Snapshot snapshot)
+    {
+        var path = Path!;
+        var temp = path + ".tmp";
+        lock (writeGate)
+        {
+            if (snapshot.Changes <= Volatile.Read(ref saved))
+            {
+                // Already on disk with a later save.
+                LogNotes(snapshot);
+                return true;
+            }
+
+            try
+            {
+                var sorted = snapshot.Entries;
+                Array.Sort(sorted, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+                var bytes = StoreFile.Encode(sorted, key);
+
+                var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+                if (directory != null) Directory.CreateDirectory(directory);
+                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+
+                SetDamagedFilesAside(path);
+                // Both moves are renames within one folder, so each one is atomic.
+                if (File.Exists(path)) File.Move(path, path + ".bak", overwrite: true);
+                File.Move(temp, path, overwrite: true);
+                Volatile.Write(ref saved, snapshot.Changes);
+                LogNotes(snapshot);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or ArgumentException
+                                          or InvalidOperationException or NotSupportedException or PlatformNotSupportedException)
+            {
+                TryDelete(temp);
+                if (!saveFailureLogged)
+                {
+                    saveFailureLogged = true;
+                    log.Warning($"progress store: could not save {path} ({e.GetType().Name}: {e.Message}); progress stays in memory");
+                }
+
+                return false;
+            }
+        }
+    }
+
+    // A damaged primary moves aside instead of over the backup, which stays the last good copy.
+    private void SetDamagedFilesAside(string path)
+    {
+        if (damagedFiles.Count == 0) return;
+        foreach (var file in damagedFiles)
+        {
+            if (!File.Exists(file)) continue;
+            var copy = DamagedCopies.SetAside(file, path, time.GetUtcNow());
+            log.Info($"progress store: kept the damaged {file} as {copy}");
+        }
+
+        damagedFiles.Clear();
+        DamagedCopies.Prune(path, log);
     }
 
     private void Set(string key, StoreKind kind, long bits)
@@ -144,24 +263,26 @@ public sealed class PreferenceStore
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out var existed);
         if (existed && slot.Kind == kind && slot.Bits == bits) return;
         slot = new StoreValue(kind, bits);
-        IsDirty = true;
+        changes++;
     }
 
     private void Load(string path)
     {
         var backup = path + ".bak";
-        var primary = Read(path);
+        var primary = StoreCopy.Read(path, key);
         if (primary.Damage == null && !primary.Missing)
         {
             Adopt(primary);
             if (primary.Failed == 0) return;
-            primaryDamaged = true;
-            IsDirty = true;
-            log.Warning($"progress store: {path}: {primary.Failed} of {primary.Count} entries failed authentication; they read as defaults");
+            damagedFiles.Add(path);
+            changes++;
+            log.Warning($"progress store: {path}: {primary.Failed} of {primary.Count} entries failed authentication; {TakeFromBackup(backup, primary.Failed)}");
             return;
         }
 
-        var second = Read(backup);
+        if (!primary.Missing) damagedFiles.Add(path);
+        var second = StoreCopy.Read(backup, key);
+        if (second.Damage != null) damagedFiles.Add(backup);
         if (primary.Missing)
         {
             if (second.Missing) return;
@@ -172,14 +293,13 @@ public sealed class PreferenceStore
             }
 
             Adopt(second);
-            IsDirty = true;
+            changes++;
             if (second.Failed == 0) log.Info($"progress store: {path} is missing (an interrupted save); loaded the backup {backup}");
             else log.Warning($"progress store: {path} is missing; loaded the backup {backup}, where {second.Failed} of {second.Count} entries failed authentication and read as defaults");
             return;
         }
 
-        primaryDamaged = true;
-        IsDirty = true;
+        changes++;
         if (second.Missing)
         {
             log.Warning($"progress store: {path} is damaged ({primary.Damage}) and there is no backup; starting from defaults");
@@ -196,47 +316,27 @@ public sealed class PreferenceStore
         }
     }
 
-    private void Adopt(ReadResult result)
+    // A failed entry cannot say its key, so every key the backup holds and the file lacks is taken
+    // from the backup: the last good value beats the default (a counter such as Try must not reset).
+    private string TakeFromBackup(string backup, int failed)
     {
-        foreach (var (k, v) in result.Values!) values[k] = v;
+        var second = StoreCopy.Read(backup, key);
+        if (second.Missing) return "there is no backup; they read as defaults";
+        if (second.Damage != null) return $"the backup {backup} is damaged too ({second.Damage}); they read as defaults";
+        var taken = 0;
+        foreach (var (k, v) in second.Values!)
+        {
+            if (values.TryAdd(k, v)) taken++;
+        }
+
+        if (taken == 0) return $"the backup {backup} has none of them; they read as defaults";
+        var rest = failed > taken ? $", {failed - taken} read as defaults" : "";
+        return $"took {taken} from the backup {backup}{rest}";
     }
 
-    private ReadResult Read(string file)
+    private void Adopt(StoreCopy result)
     {
-        byte[] data;
-        try
-        {
-            var info = new FileInfo(file);
-            if (Directory.Exists(file)) return new ReadResult { Damage = "it is a folder, not a file" };
-            if (!info.Exists) return new ReadResult { Missing = true };
-            if (info.Length > StoreFile.MAX_FILE_BYTES) return new ReadResult { Damage = $"too large ({info.Length} bytes)" };
-            data = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new ReadResult { Missing = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new ReadResult { Damage = $"unreadable: {e.Message}" };
-        }
-
-        var read = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
-        string? damage;
-        int count, failed;
-        try
-        {
-            damage = StoreFile.Decode(data, key, read, out count, out failed);
-        }
-        catch (Exception e) when (e is CryptographicException or PlatformNotSupportedException)
-        {
-            return new ReadResult { Damage = $"cannot be decrypted here: {e.Message}" };
-        }
-
-        if (damage != null) return new ReadResult { Damage = damage };
-        // Not one entry authenticates: the wrong key, or the whole file was tampered with.
-        if (count > 0 && failed == count) return new ReadResult { Damage = $"none of its {count} entries authenticates (a different key, or tampering)" };
-        return new ReadResult { Values = read, Count = count, Failed = failed };
+        foreach (var (k, v) in result.Values!) values[k] = v;
     }
 
     private static void TryDelete(string file)
@@ -251,12 +351,5 @@ public sealed class PreferenceStore
         }
     }
 
-    private sealed class ReadResult
-    {
-        public bool Missing;
-        public string? Damage;
-        public Dictionary<string, StoreValue>? Values;
-        public int Count;
-        public int Failed;
-    }
+    private sealed record Snapshot(KeyValuePair<string, StoreValue>[] Entries, long Changes, string[]? Notes);
 }

@@ -117,11 +117,13 @@ public sealed class AppManager : SingletonBehaviour<AppManager>
     private void StartAnalyticsCheck()
     {
         var log = Log;
+        // Without a data dir the events have nowhere to go, and the host has said so once already.
+        var reportable = GameContext.Options.DataDirectory != null;
         AnalyticsCheck = GameContext.Analytics.CheckDependenciesAsync().ContinueWith(
             t =>
             {
                 var status = t.IsCompletedSuccessfully ? t.Result : t.Exception?.GetBaseException().Message ?? "cancelled";
-                if (status != "available") log.Error(ANALYTICS_CHECK_FAILED + status);
+                if (status != "available" && reportable) log.Error(ANALYTICS_CHECK_FAILED + status);
             },
             TaskScheduler.Default);
     }

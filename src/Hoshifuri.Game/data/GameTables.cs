@@ -10,6 +10,7 @@ public static class GameTables
     public static void Validate()
     {
         // The enemy sheet first: the weapon prices are computed from it.
+        EnemyTableCheck.Validate(CsvSheet.Load(EnemyDataProvider.RESOURCE));
         EnemyDataProvider.Validate();
         WeaponDataProvider.Validate();
     }

@@ -190,6 +190,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
     {
         AnalyticsManager.Log("ClearLevel", "Lv", LevelLabel);
         AddDestroyedEnemies();
+        DataManager.SaveRunEnd();
         yield return threeSeconds;
         if (!DataManager.IsClearLv10) AppManager.IsLevelUp = true;
         AppManager.ChangeScene(AppConst.Scene.Config);
@@ -210,6 +211,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         }
 
         AddDestroyedEnemies();
+        DataManager.SaveRunEnd();
         if (player != null)
         {
             effectManager?.Fx(EffectType.PlayerDestroy, player.Transform.Position);
@@ -235,6 +237,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         AnalyticsManager.Log("MugenPt", "pt", points);
         var isNewHighScore = DataManager.MugenPt < points;
         if (isNewHighScore) DataManager.MugenPt = points;
+        DataManager.SaveRunEnd();
         uiController?.ShowMugenResult(isNewHighScore, points);
     }
 

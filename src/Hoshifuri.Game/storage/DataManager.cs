@@ -73,7 +73,17 @@ public static class DataManager
     /// The sixth stage (index 5) has been cleared.
     public static bool IsRokumenAvailable => UnlockLevel > 5;
 
-    public static void Save() => store.Save();
+    /// Saves off the frame's path: the values of this moment go to disk on a pool thread. note, when
+    /// given, is logged once that save is on disk.
+    public static void Save(string? note = null) => store.SaveInBackground(note);
+
+    /// The save when a run ends, so a kill right after still keeps the run's points; the log line
+    /// it leaves once on disk names the counters it holds.
+    public static void SaveRunEnd() =>
+        Save($"at the end of a run: Try {Try}, TryMugen {TryMugen}, Death {Death}, DeathMugen {DeathMugen}, Exp {Exp}, MugenPt {MugenPt}");
+
+    /// Writes everything still pending and waits for it (the end of the program).
+    public static void Flush() => store.Save();
 
     /// Adds to the counter "DestroyEnemy" + key; the sum wraps like any unsigned 64-bit value.
     public static void DestroyEnemy(string key, ulong value)

@@ -32,6 +32,10 @@ public sealed class PlayerDefaultWeapon : Weapon
         else StartRoutine(enumerator);
     }
 
+    // A volley flies about 2.2 s across the widest field (measured at every stat 11), so that
+    // many spans of volleys are out at once.
+    public override int ExpectedPeak => (AppManager.Instance?.WeaponDataProvider?.DefWpShotMultiLv ?? 1) * (int)MathF.Ceiling(FLIGHT_SECONDS / shotSpan);
+
     public override bool InitWeapon()
     {
         var data = AppManager.Instance?.WeaponDataProvider;
@@ -44,9 +48,6 @@ public sealed class PlayerDefaultWeapon : Weapon
         var parked = new Vector3(WorldSize.LimitRX + 10f, 0f, 0f);
         var count = data?.DefWpShotMultiLv ?? 1;
         for (var i = 0; i < count; i++) GetBullet().Transform.Position = parked;
-        // The rest of the peak is cloned now too: a volley flies about 2.2 s across the widest
-        // field (measured at every stat 11), so that many spans of volleys are out at once.
-        if (GameContext.Options.GrowPoolsAtLoad) bullets.GrowTo(count * (int)MathF.Ceiling(FLIGHT_SECONDS / shotSpan));
         return true;
     }
 

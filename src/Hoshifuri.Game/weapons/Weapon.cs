@@ -18,6 +18,14 @@ public abstract class Weapon : StoppableBehaviour
 
     protected Weapon() => bullets = new ObjectPool<Bullet>(GetType().Name + " bullets", NewBullet, b => b.SceneObject);
 
+    /// Per-run counters for balance reading: bullets launched, and hit points they took off.
+    public int ShotsFired { get; private set; }
+    public long DamageDealt { get; private set; }
+
+    public void CountShot() => ShotsFired++;
+
+    public void CountDamage(int amount) => DamageDealt += amount;
+
     /// Available (level above 0) and switched on.
     public bool IsActive => lv > 0 && SceneObject.ActiveSelf;
 
@@ -37,16 +45,18 @@ public abstract class Weapon : StoppableBehaviour
     public Bullet GetBullet() => bullets.Get();
 
     /// True when the weapon is available; a weapon at level 0 switches itself off for the run.
-    public virtual bool InitWeapon()
-    {
-        if (lv > 0)
-        {
-            if (bulletOrigin != null && GameContext.Options.GrowPoolsAtLoad) bullets.GrowTo(ExpectedPeak);
-            return true;
-        }
+    public virtual bool InitWeapon() => ArmedOrOff();
 
-        SceneObject.SetActive(false);
-        return false;
+    /// The usual set-up: level and size level from the weapon's stat, then (when armed) its span
+    /// and damage from its row of the weapon table.
+    protected bool InitFromTable(UnlockWeaponInStage row, int level)
+    {
+        lv = scaleLv = level;
+        if (!ArmedOrOff()) return false;
+        var data = AppManager.Instance?.WeaponDataProvider;
+        shotSpan = data?.GetShotSpanTime(row) ?? 1f;
+        damage = data?.GetShotDamage(row) ?? 1;
+        return true;
     }
 
     public virtual void Shot()
@@ -65,7 +75,12 @@ public abstract class Weapon : StoppableBehaviour
 
     public virtual float GetBulletScale() => 1f + (scaleLv - 1) * 0.4f;
 
-    protected override void OnCreate() => InitWeapon();
+    // Once set up (levels, damage, parked bullets), an armed weapon clones the rest of its
+    // expected peak, so that firing clones nothing; the clones take the damage and size set.
+    protected override void OnCreate()
+    {
+        if (InitWeapon() && bulletOrigin != null && GameContext.Options.GrowPoolsAtLoad) bullets.GrowTo(ExpectedPeak);
+    }
 
     // Cloned switched on: a new bullet is used at once (or parked off the field).
     private Bullet NewBullet()
@@ -75,6 +90,13 @@ public abstract class Weapon : StoppableBehaviour
         SetInitBullet(bullet);
         bullet.SetWeapon(this);
         return bullet;
+    }
+
+    private bool ArmedOrOff()
+    {
+        if (lv > 0) return true;
+        SceneObject.SetActive(false);
+        return false;
     }
 
     protected override void OnFrame()

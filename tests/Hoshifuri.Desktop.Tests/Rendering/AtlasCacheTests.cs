@@ -75,6 +75,26 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.Contains("rasterising again", lines.Lines[0]);
     }
 
+    [Theory]
+    [InlineData("a compressed pixel byte")]
+    [InlineData("a region's width")]
+    [InlineData("the format")]
+    public void A_changed_byte_is_caught_by_the_content_hash_and_the_atlas_rebuilt_with_one_line(string where)
+    {
+        var key = AtlasCache.KeyOf(sprites, scales);
+        cache.Save(key, AtlasBuilder.Build(sprites, scales));
+        var bytes = File.ReadAllBytes(cache.Path);
+        // A region is its name (a length byte and the letters), then eight 4-byte fields; the
+        // compressed pixels follow the last one, "ui_b".
+        var region = bytes.AsSpan().IndexOf("\u0001a"u8);
+        var pixels = bytes.AsSpan().IndexOf("\u0004ui_b"u8) + 5 + 32;
+        bytes[where switch { "a compressed pixel byte" => (pixels + bytes.Length) / 2, "a region's width" => region + 2 + 8, _ => 4 }] ^= 0x01;
+        File.WriteAllBytes(cache.Path, bytes);
+
+        Assert.Null(cache.TryLoad(key));
+        Assert.Contains("rasterising again", Assert.Single(lines.Lines));
+    }
+
     [Fact]
     public void A_cache_that_cannot_be_written_is_reported_once()
     {

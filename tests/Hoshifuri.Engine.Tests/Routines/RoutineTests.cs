@@ -127,6 +127,24 @@ public class RoutineTests
         Assert.True(world.Log.Contains("routine not started: 'host' is inactive"));
     }
 
+    [Fact]
+    public void Routine_objects_are_made_only_for_the_most_alive_at_once()
+    {
+        var before = world.Runtime.RoutinesCreated;
+        host.StartRoutine(Frames(2, []));
+        host.StartRoutine(Frames(2, []));
+        world.Step(3);
+        Assert.Equal(before + 2, world.Runtime.RoutinesCreated);
+
+        for (var i = 0; i < 5; i++)
+        {
+            host.StartRoutine(Frames(1, []));
+            world.Step(2); // ended and back in the pool
+        }
+
+        Assert.Equal(before + 2, world.Runtime.RoutinesCreated);
+    }
+
     private static IEnumerator Wait(float seconds, Action done)
     {
         yield return new WaitForSeconds(seconds);

@@ -48,20 +48,21 @@ public class StoreRecoveryTests
         Assert.Equal(bad, File.ReadAllBytes(folder.StorePath));
 
         Assert.True(store.Save());
-        Assert.Equal(bad, File.ReadAllBytes(folder.StorePath + ".damaged"));
+        Assert.Equal(bad, File.ReadAllBytes(Assert.Single(DamagedCopies.Of(folder.StorePath))));
         Assert.Equal(withBackup ? 1 : 0, StoreFolder.GenerationOf(folder.Open()));
         Assert.Empty(folder.LastLog.Lines);
     }
 
     [Theory]
-    [InlineData("nonce", 2)]
-    [InlineData("tag", 14)]
-    [InlineData("ciphertext", 30)]
-    [InlineData("ciphertext end", -1)]
-    public void A_flipped_byte_in_one_entry_drops_that_entry_and_keeps_the_others(string where, int offset)
+    [InlineData("nonce", 2, true)]
+    [InlineData("tag", 14, true)]
+    [InlineData("ciphertext", 30, true)]
+    [InlineData("ciphertext end", -1, true)]
+    [InlineData("ciphertext", 30, false)]
+    public void A_flipped_byte_in_one_entry_takes_that_entry_from_the_backup_and_keeps_the_others(string where, int offset, bool withBackup)
     {
         var folder = new StoreFolder();
-        folder.SaveGeneration(1);
+        if (withBackup) folder.SaveGeneration(1);
         folder.SaveGeneration(3);
         var bytes = File.ReadAllBytes(folder.StorePath);
         // Entries are sorted by key: cleared, score, stage.
@@ -71,18 +72,74 @@ public class StoreRecoveryTests
 
         var store = folder.Open();
 
-        Assert.Equal(-1, store.GetInt("stage", -1));
+        Assert.Equal(withBackup ? 1 : -1, store.GetInt("stage", -1));
         Assert.Equal(3000L, store.GetLong("score", 0));
         Assert.True(store.GetBool("cleared", false));
         var line = Assert.Single(folder.LastLog.Lines);
-        Assert.Contains("1 of 3 entries failed authentication", line);
-        Assert.Contains(folder.StorePath, line);
+        Assert.Contains("WARN", line);
+        Assert.Contains($"{folder.StorePath}: 1 of 3 entries failed authentication", line);
+        Assert.Contains(withBackup ? $"took 1 from the backup {folder.Backup}" : "no backup; they read as defaults", line);
 
         Assert.True(store.Save());
-        Assert.Equal(bytes, File.ReadAllBytes(folder.StorePath + ".damaged"));
-        Assert.Equal(1, StoreFolder.GenerationOf(new PreferenceStore(folder.Backup, PreferenceStore.DEFAULT_SECRET, folder.NewLog())));
-        Assert.Equal(3000L, folder.Open().GetLong("score", 0));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(DamagedCopies.Of(folder.StorePath))));
+        if (withBackup) Assert.Equal(1, StoreFolder.GenerationOf(new PreferenceStore(folder.Backup, PreferenceStore.DEFAULT_SECRET, folder.NewLog())));
+        Assert.Equal(withBackup ? 1 : -1, folder.Open().GetInt("stage", -1));
         Assert.Empty(folder.LastLog.Lines);
+    }
+
+    [Fact]
+    public void A_counter_lost_to_damage_comes_back_from_the_backup_and_never_resets()
+    {
+        var folder = new StoreFolder();
+        var store = folder.Open();
+        store.SetLong("Try", 41);
+        store.SetLong("Exp", 500);
+        Assert.True(store.Save());
+        store.SetLong("Try", 42);
+        Assert.True(store.Save());
+        var bytes = File.ReadAllBytes(folder.StorePath);
+        // Sorted: Exp, Try; damage Try's ciphertext.
+        bytes[EntryBounds(bytes, 1).Start + 30] ^= 1;
+        File.WriteAllBytes(folder.StorePath, bytes);
+
+        Assert.Equal(41, folder.Open().GetLong("Try", 0));
+    }
+
+    [Fact]
+    public void Every_damaged_copy_is_kept_under_its_own_name_up_to_the_newest_few()
+    {
+        var folder = new StoreFolder();
+        var damages = new List<byte[]>();
+        for (var round = 1; round <= DamagedCopies.KEPT + 2; round++)
+        {
+            folder.SaveGeneration(round);
+            var bad = Garbage(40 + round);
+            damages.Add(bad);
+            File.WriteAllBytes(folder.StorePath, bad);
+            Assert.True(folder.Open().Save());
+        }
+
+        var kept = DamagedCopies.Of(folder.StorePath);
+        Assert.Equal(damages[^DamagedCopies.KEPT..], kept.Select(File.ReadAllBytes));
+        Assert.All(kept, k => Assert.Matches(@"progress\.dat\.damaged-\d{8}-\d{6}\.\d{3}(-\d\d)?$", k));
+    }
+
+    [Fact]
+    public void A_damaged_backup_is_kept_too_rather_than_overwritten_by_the_next_save()
+    {
+        var folder = new StoreFolder();
+        var bad = Garbage(64);
+        File.WriteAllBytes(folder.Backup, bad);
+
+        var store = folder.Open();
+        Assert.Contains("the backup", Assert.Single(folder.LastLog.Lines));
+        StoreFolder.SetGeneration(store, 1);
+        Assert.True(store.Save());
+        StoreFolder.SetGeneration(store, 2);
+        Assert.True(store.Save());
+
+        Assert.Equal(bad, File.ReadAllBytes(Assert.Single(DamagedCopies.Of(folder.StorePath))));
+        Assert.Equal(2, StoreFolder.GenerationOf(folder.Open()));
     }
 
     [Fact]
@@ -105,8 +162,9 @@ public class StoreRecoveryTests
         StoreFolder.SetGeneration(wrong, 5);
         Assert.True(wrong.Save());
         Assert.Equal(5, StoreFolder.GenerationOf(folder.Open("wrong-key")));
-        var kept = new PreferenceStore(folder.StorePath + ".damaged", "right-key", folder.NewLog());
-        Assert.Equal(2, StoreFolder.GenerationOf(kept));
+        // Neither file was the wrong key's to throw away: both are kept for the right key.
+        var kept = DamagedCopies.Of(folder.StorePath).Select(f => StoreFolder.GenerationOf(new PreferenceStore(f, "right-key", folder.NewLog())));
+        Assert.Equal([1, 2], kept.Order());
     }
 
     [Theory]

@@ -116,6 +116,15 @@ public class AppManagerTests
     }
 
     [Fact]
+    public async Task Without_a_data_dir_the_analytics_check_adds_no_second_report()
+    {
+        var log = new Engine.Diagnostics.MemoryLog();
+        GameApp.Create(new GameOptions { ContentDirectory = GameFixture.ContentDir, DataDirectory = null, StartScene = "Title" }, attachLog: r => log.Attach(r.Log));
+        await AppManager.Instance!.AnalyticsCheck;
+        Assert.False(log.Contains(AppManager.ANALYTICS_CHECK_FAILED));
+    }
+
+    [Fact]
     public void The_four_analytics_forms_reach_the_client()
     {
         var game = new GameFixture();
@@ -139,5 +148,10 @@ public class AppManagerTests
     private static void Start(string dir) =>
         GameApp.Create(new GameOptions { ContentDirectory = GameFixture.ContentDir, DataDirectory = dir, StartScene = "Title" }, analyticsClient: new RecordingAnalytics());
 
-    private static PreferenceStore Reopen(GameFixture game) => PreferenceStore.Open(game.DataDir, new Engine.Diagnostics.Log(() => 0));
+    private static PreferenceStore Reopen(GameFixture game)
+    {
+        // Scene changes save off the frame's path; wait for that save to be on disk.
+        DataManager.Store.WaitForBackgroundSaves();
+        return PreferenceStore.Open(game.DataDir, new Engine.Diagnostics.Log(() => 0));
+    }
 }

@@ -16,12 +16,11 @@ public sealed class GameFixture
         // (the growth at load, the pilot's digest) switches the growth at load back on.
         Options = new GameOptions { ContentDirectory = ContentDir, DataDirectory = DataDir, StartScene = startScene, GrowPoolsAtLoad = false };
         if (configure != null) Options = configure(Options);
-        Runtime = GameApp.Create(Options, r =>
+        Runtime = GameApp.Create(Options, beforeStart, Analytics = new RecordingAnalytics(analyticsStatus), attachLog: r =>
         {
             Log.Attach(r.Log);
             TestScope.Watch(r.Log);
-            beforeStart?.Invoke(r);
-        }, Analytics = new RecordingAnalytics(analyticsStatus));
+        });
     }
 
     public static string ContentDir { get; } = FindContent();

@@ -1,0 +1,52 @@
+using System.Security.Cryptography;
+
+namespace Hoshifuri.Engine.Storage;
+
+/// What one store file holds: missing, damaged (and why), or its values with the count of
+/// entries that failed authentication on their own.
+internal sealed class StoreCopy
+{
+    public bool Missing { get; private init; }
+    public string? Damage { get; private init; }
+    public Dictionary<string, StoreValue>? Values { get; private init; }
+    public int Count { get; private init; }
+    public int Failed { get; private init; }
+
+    public static StoreCopy Read(string file, byte[] key)
+    {
+        byte[] data;
+        try
+        {
+            var info = new FileInfo(file);
+            if (Directory.Exists(file)) return new StoreCopy { Damage = "it is a folder, not a file" };
+            if (!info.Exists) return new StoreCopy { Missing = true };
+            if (info.Length > StoreFile.MAX_FILE_BYTES) return new StoreCopy { Damage = $"too large ({info.Length} bytes)" };
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new StoreCopy { Missing = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new StoreCopy { Damage = $"unreadable: {e.Message}" };
+        }
+
+        var read = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
+        string? damage;
+        int count, failed;
+        try
+        {
+            damage = StoreFile.Decode(data, key, read, out count, out failed);
+        }
+        catch (Exception e) when (e is CryptographicException or PlatformNotSupportedException)
+        {
+            return new StoreCopy { Damage = $"cannot be decrypted here: {e.Message}" };
+        }
+
+        if (damage != null) return new StoreCopy { Damage = damage };
+        // Not one entry authenticates: the wrong key, or the whole file was tampered with.
+        if (count > 0 && failed == count) return new StoreCopy { Damage = $"none of its {count} entries authenticates (a different key, or tampering)" };
+        return new StoreCopy { Values = read, Count = count, Failed = failed };
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.Audio;
+
+namespace Hoshifuri.Game.Weapons;
+
+/// The homing shots: one bullet launched straight up, which finds its own target in flight.
+public sealed class HomingWeapon : Weapon
+{
+    public override bool InitWeapon()
+    {
+        var data = AppManager.Instance?.WeaponDataProvider;
+        lv = scaleLv = data?.HomingWpLv ?? 0;
+        if (!base.InitWeapon()) return false;
+        shotSpan = data?.GetShotSpanTime(UnlockWeaponInStage.Homing) ?? 1f;
+        damage = data?.GetShotDamage(UnlockWeaponInStage.Homing) ?? 1;
+        return true;
+    }
+
+    public override void Shot()
+    {
+        AppManager.AudioManager?.Se(SeIndex.WpHoming);
+        var bullet = GetBullet();
+        bullet.Transform.Position = Transform.Position;
+        bullet.AddForceShot(Vector2.UnitY);
+    }
+}
