@@ -52,10 +52,15 @@ public sealed class ObjectPool<T> : IReadOnlyList<T>, IPoolSlots where T : class
         objects.Capacity = Math.Max(objects.Capacity, count);
         free.Reserve(count);
         var taken = handed;
+        var first = true;
         while (items.Count < count)
         {
             var item = create();
-            objectOf(item).SetActive(false);
+            var o = objectOf(item);
+            o.SetActive(false);
+            // Every clone may be out at once: the runtime's live lists make room for them all.
+            if (first && o.Runtime is { } runtime) LiveReservation.For(runtime, o, count - items.Count);
+            first = false;
             Add(item);
         }
 

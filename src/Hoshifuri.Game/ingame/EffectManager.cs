@@ -40,8 +40,11 @@ public sealed class EffectManager : Behaviour
     {
         var i = (int)type;
         if (i >= pools.Length) Array.Resize(ref pools, Math.Max(i + 1, effectOrigins.Length));
-        return pools[i] ??= new ObjectPool<SceneObject>(type + " effects", () => Build(i), o => o);
+        return pools[i] ??= NewPool(i);
     }
+
+    // Apart, so that the lambda's captured index is not allocated on every effect shown.
+    private ObjectPool<SceneObject> NewPool(int type) => new(((EffectType)type) + " effects", () => Build(type), o => o);
 
     // Built switched off, so that activation starts its playback at the right place.
     private SceneObject Build(int type)
