@@ -24,9 +24,11 @@ internal static class LiveReservation
                     break;
                 case SpriteRenderer:
                     runtime.Sprites.Reserve(copies);
+                    runtime.DrawList.Reserve(copies);
                     break;
                 case ParticleEffect:
                     runtime.Particles.Reserve(copies);
+                    runtime.DrawList.Reserve(copies);
                     break;
                 case Body:
                     bodies += copies;

@@ -57,7 +57,12 @@ public sealed class PhysicsWorld
     internal void Reserve(int moreBodies, int layer, int moreColliders)
     {
         bodies.Capacity += moreBodies;
-        if (moreColliders > 0) layers[Math.Clamp(layer, 0, LAYERS - 1)].Reserve(moreColliders);
+        if (moreColliders <= 0) return;
+        var l = Math.Clamp(layer, 0, LAYERS - 1);
+        layers[l].Reserve(moreColliders);
+        (grids[l] ??= new SpatialGrid()).Reserve(moreColliders);
+        begun.Capacity += moreColliders;
+        if (candidates.Length < moreColliders) Array.Resize(ref candidates, moreColliders);
     }
 
     internal void Register(Body body)
