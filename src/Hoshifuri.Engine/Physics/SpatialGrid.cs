@@ -27,6 +27,8 @@ internal sealed class SpatialGrid
     {
         Array.Resize(ref covered, covered.Length + more);
         Array.Resize(ref entries, entries.Length + more * CELLS_PER_RESERVED_BOX);
+        // The grid never has more than 4 cells a box (plus 256): see PlaceCells.
+        Array.Resize(ref start, start.Length + 4 * more);
     }
 
     /// Registers the bounds of shapes[0..count) in every cell each covers. Boxes with non-finite

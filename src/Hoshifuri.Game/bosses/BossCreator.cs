@@ -34,6 +34,12 @@ public class BossCreator : Behaviour
         Log.Info($"boss {param} comes in with {boss.maxHp} hit points");
     }
 
+    /// Clones the boss ahead of its entry (a stage start), so that it comes in allocating nothing.
+    public void Prepare(int param)
+    {
+        if (param >= 0 && param < bossOrigins.Length && bosses[param] == null && bossOrigins[param] != null) bosses[param] = Clone(param);
+    }
+
     private Boss? Clone(int param)
     {
         var origin = bossOrigins[param];
