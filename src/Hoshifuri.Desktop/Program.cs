@@ -117,6 +117,7 @@ public static class Program
             Endless = o.Endless,
             Autoplay = o.Autoplay,
             Invincible = o.Invincible,
+            SoonBoss = o.SoonBoss,
             WeaponLevel = o.Weapons,
         };
         return o.Seed is { } seed ? game with { Seed = seed } : game;
