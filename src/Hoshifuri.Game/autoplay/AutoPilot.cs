@@ -37,7 +37,8 @@ public sealed class AutoPilot : Behaviour
 
     // Where each enemy-side collider was last frame: shots that move themselves, not by
     // physics, show their speed only this way. Pooled colliders keep their entry.
-    private readonly Dictionary<BoxCollider, Sighting> seen = new(ReferenceEqualityComparer.Instance);
+    // Sized for every pooled collider of a busy field, so that watching it allocates nothing.
+    private readonly Dictionary<BoxCollider, Sighting> seen = new(1024, ReferenceEqualityComparer.Instance);
     private Threat[] threats = new Threat[64];
     private int threatCount;
     private Player? player;

@@ -116,6 +116,18 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
 
     protected override void OnFirstFrame() => StartRoutine(Starting());
 
+    // Every spawner and effect pool at its expected peak before the entry, so play clones nothing.
+    private void GrowPools()
+    {
+        if (!GameContext.Options.GrowPoolsAtLoad) return;
+        effectManager?.GrowPools();
+        var levels = levelManager!;
+        levels.MeteoriteCreator?.GrowPools();
+        levels.ZyakoCreator?.GrowPools();
+        levels.SyakoCreator?.GrowPools();
+        levels.CarGarageCreator?.GrowPools();
+    }
+
     // The strongest weapon widens the view.
     private static int LargestWeaponLevel() => AppManager.Instance?.WeaponDataProvider?.GetMostLargeWeaponSize() ?? 1;
 
@@ -144,6 +156,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         levels.SetStop(true);
         skyParticle?.UpdateSize();
         player = AppManager.Instance?.GetPlayer();
+        GrowPools();
 
         var startY = WorldSize.LimitBY - 1f;
         var endY = WorldSize.LimitBY * 0.7f;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Physics;
-using Hoshifuri.Game.Autoplay;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
 using Hoshifuri.Game.Tests.Support;
@@ -14,7 +13,7 @@ public class AutoPilotTests
     private const int ENTRY = 121 + 120 + 2;
 
     private static GameFixture Start(ulong seed = 7, int stage = 0, bool invincible = false) =>
-        new(startScene: "InGame", configure: o => o with { Autoplay = true, Seed = seed, Stage = stage, Invincible = invincible });
+        new(startScene: "InGame", configure: o => o with { Autoplay = true, Seed = seed, Stage = stage, Invincible = invincible, GrowPoolsAtLoad = true });
 
     private static Player Ship(GameFixture game) => game.Runtime.FindObjectOfType<Player>()!;
 
