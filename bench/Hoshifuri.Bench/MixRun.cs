@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Hoshifuri.Engine;
 using Hoshifuri.Engine.Audio;
 using Hoshifuri.Engine.Audio.Mix;
-using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Diagnostics;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Templates;

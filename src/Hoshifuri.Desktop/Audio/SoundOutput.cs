@@ -1,6 +1,7 @@
 using Hoshifuri.Engine.Audio;
 using Hoshifuri.Engine.Audio.Mix;
 using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Game.App;
 using GameSoundBank = Hoshifuri.Game.Audio.SoundBank;
 using Microsoft.Xna.Framework.Audio;
 
@@ -44,7 +45,7 @@ public sealed class SoundOutput : IDisposable
         try
         {
             var stream = new DynamicSoundEffectInstance(SoftwareMixer.SAMPLE_RATE, AudioChannels.Stereo);
-            (bank ?? GameSoundBank.Current)?.Begin();
+            (bank ?? GameContext.SoundBank)?.Begin();
             return new SoundOutput(log, stream);
         }
         catch (Exception e) when (IsSoundFailure(e))

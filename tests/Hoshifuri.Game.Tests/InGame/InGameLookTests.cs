@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
-using Hoshifuri.Engine.UI;
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Tests.Support;
