@@ -19,8 +19,11 @@ public static class Program
     public const int EXIT_USAGE = 2;
     public const int EXIT_REPLAY_DIVERGED = 3;
 
-    public static int Main(string[] args) =>
-        Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable, AppContext.BaseDirectory);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable, AppContext.BaseDirectory);
+    }
 
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?> getEnv, string baseDirectory)
     {
@@ -36,6 +39,12 @@ public static class Program
         if (options.Help)
         {
             stdout.Write(CommandLine.USAGE);
+            return EXIT_OK;
+        }
+
+        if (options.Version)
+        {
+            stdout.WriteLine($"hoshifuri {AppVersion.Text}");
             return EXIT_OK;
         }
 
@@ -156,6 +165,7 @@ public static class Program
             Endless = o.Endless,
             Autoplay = o.Autoplay,
             Invincible = o.Invincible,
+            SoonBoss = o.SoonBoss,
             WeaponLevel = o.Weapons,
         };
         return o.Seed is { } seed ? game with { Seed = seed } : game;
@@ -174,7 +184,7 @@ public static class Program
         Console.CancelKeyPress += onCancel;
         try
         {
-            var frames = HeadlessRunner.Run(runtime, o.Frames, stats, cancel.Token, link);
+            var frames = HeadlessRunner.Run(runtime, o.Frames, stats, link, cancel.Token);
             runtime.Log.Info($"headless run ended after {frames} frames");
         }
         finally

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Hoshifuri.Game;
-using Hoshifuri.Game.App;
 using Hoshifuri.Game.Autoplay;
 using Hoshifuri.Game.Storage;
 

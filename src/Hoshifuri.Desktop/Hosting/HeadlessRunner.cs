@@ -9,7 +9,7 @@ public static class HeadlessRunner
 {
     /// Runs until the frame budget is spent, the game quits, the token is cancelled or a replay
     /// ends or diverges; returns the number of frames stepped.
-    public static int Run(GameRuntime runtime, int? frames, FrameStats? stats, CancellationToken cancel = default, ReplayLink? replay = null)
+    public static int Run(GameRuntime runtime, int? frames, FrameStats? stats, ReplayLink? replay = null, CancellationToken cancel = default)
     {
         var n = 0;
         stats?.Start();

@@ -35,6 +35,11 @@ public sealed class MenuPilot : Behaviour
     private Vector2 pointer;
     private int clearsLogged;
 
+    // The level the last tap on a row's button should have bought, counted once it shows.
+    private LevelWeaponType pendingType = LevelWeaponType.Length;
+    private int pendingLevel;
+    private long pendingPrice;
+
     /// Levels bought so far in this process.
     public int LevelsBought { get; private set; }
 
@@ -93,6 +98,7 @@ public sealed class MenuPilot : Behaviour
 
     private void Shop()
     {
+        SettlePurchase();
         // A message first: it covers the screen and takes every tap.
         if (TapButton(POPUP_OK)) return;
         LogClears();
@@ -108,15 +114,28 @@ public sealed class MenuPilot : Behaviour
         if (row?.lvUpBtn is not { } button) return;
         if (TryTarget(button, out var at))
         {
-            var level = DataManager.GetWeaponLevel(type);
             Tap(at);
-            LevelsBought++;
-            PointsSpent += price;
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"pilot bought {type} level {level + 1} for {price} points"));
+            pendingType = type;
+            pendingLevel = DataManager.GetWeaponLevel(type);
+            pendingPrice = price;
             return;
         }
 
         ScrollTowards(button);
+    }
+
+    private void SettlePurchase()
+    {
+        if (pendingType == LevelWeaponType.Length) return;
+        var level = DataManager.GetWeaponLevel(pendingType);
+        if (level > pendingLevel)
+        {
+            LevelsBought++;
+            PointsSpent += pendingPrice;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"pilot bought {pendingType} level {level} for {pendingPrice} points"));
+        }
+
+        pendingType = LevelWeaponType.Length;
     }
 
     /// The cheapest unlocked level the points pay for, main gun first on a tie; null for none.

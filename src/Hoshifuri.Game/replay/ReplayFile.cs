@@ -33,7 +33,7 @@ public sealed class ReplayFile
             w.Write(h.Seed);
             WriteString8(w, h.StartScene);
             w.Write((sbyte)(h.Stage ?? -1));
-            w.Write((byte)((h.Endless ? 1 : 0) | (h.Autoplay ? 2 : 0) | (h.Invincible ? 4 : 0)));
+            w.Write((byte)((h.Endless ? 1 : 0) | (h.Autoplay ? 2 : 0) | (h.Invincible ? 4 : 0) | (h.SoonBoss ? 8 : 0)));
             w.Write((sbyte)(h.WeaponLevel ?? -1));
             w.Write((ushort)h.ScreenWidth);
             w.Write((ushort)h.ScreenHeight);
@@ -127,6 +127,7 @@ public sealed class ReplayFile
                 Endless = (flags & 1) != 0,
                 Autoplay = (flags & 2) != 0,
                 Invincible = (flags & 4) != 0,
+                SoonBoss = (flags & 8) != 0,
                 WeaponLevel = weapons < 0 ? null : weapons,
                 ScreenWidth = width,
                 ScreenHeight = height,

@@ -10,6 +10,7 @@ public sealed record ReplayHeader
     public bool Endless { get; init; }
     public bool Autoplay { get; init; }
     public bool Invincible { get; init; }
+    public bool SoonBoss { get; init; }
     public int? WeaponLevel { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
@@ -26,6 +27,7 @@ public sealed record ReplayHeader
         Endless = o.Endless,
         Autoplay = o.Autoplay,
         Invincible = o.Invincible,
+        SoonBoss = o.SoonBoss,
         WeaponLevel = o.WeaponLevel,
         ScreenWidth = screenWidth,
         ScreenHeight = screenHeight,
@@ -44,6 +46,7 @@ public sealed record ReplayHeader
         Endless = Endless,
         Autoplay = false,
         Invincible = Invincible,
+        SoonBoss = SoonBoss,
         WeaponLevel = WeaponLevel,
     };
 }

@@ -26,11 +26,11 @@ public class CommandLineTests
     public void Every_option_lands_in_its_field()
     {
         var o = Ok("--frames", "600", "--seed", "0x1F", "--data-dir", "/tmp/d", "--scene", "ingame", "--stage", "10",
-            "--endless", "--autoplay", "--invincible", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats", "--record", "/tmp/r.hfr");
+            "--endless", "--autoplay", "--invincible", "--soon-boss", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats", "--record", "/tmp/r.hfr");
         Assert.Equal(new ProgramOptions
         {
             Frames = 600, Seed = 31, DataDirectory = "/tmp/d", Scene = "InGame", Stage = 10, Endless = true,
-            Autoplay = true, Invincible = true, Weapons = 11, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
+            Autoplay = true, Invincible = true, SoonBoss = true, Weapons = 11, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
             Record = "/tmp/r.hfr",
         }, o);
     }
@@ -41,6 +41,7 @@ public class CommandLineTests
     [InlineData("--render-test", nameof(ProgramOptions.RenderTest))]
     [InlineData("--help", nameof(ProgramOptions.Help))]
     [InlineData("-h", nameof(ProgramOptions.Help))]
+    [InlineData("--version", nameof(ProgramOptions.Version))]
     public void Switches_without_a_value(string arg, string property)
     {
         var o = Ok(arg);
@@ -100,6 +101,7 @@ public class CommandLineTests
     [InlineData("--replay plays with the seed, scene, stage and switches it was recorded with", "--replay", "a.hfr", "--seed", "3")]
     [InlineData("--replay plays with the seed, scene, stage and switches it was recorded with", "--replay", "a.hfr", "--autoplay")]
     [InlineData("--replay plays with the seed, scene, stage and switches it was recorded with", "--scene", "Title", "--replay", "a.hfr")]
+    [InlineData("--soon-boss goes with --stage", "--soon-boss")]
     public void Bad_usage_is_an_error_that_says_what_is_wrong(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);

@@ -19,6 +19,7 @@ public class HeadlessRunnerTests
     private static GameRuntime World(long quitAt)
     {
         var runtime = new GameRuntime("no-content");
+        TestScope.Watch(runtime.Log);
         runtime.RegisterScene("Test", s => s.CreateObject("quitter").Add(new QuitAt { Frame = quitAt }));
         runtime.LoadSceneNow("Test");
         return runtime;
@@ -47,6 +48,6 @@ public class HeadlessRunnerTests
     {
         using var cancel = new CancellationTokenSource();
         cancel.Cancel();
-        Assert.Equal(0, HeadlessRunner.Run(World(10), null, null, cancel.Token));
+        Assert.Equal(0, HeadlessRunner.Run(World(10), null, null, cancel: cancel.Token));
     }
 }

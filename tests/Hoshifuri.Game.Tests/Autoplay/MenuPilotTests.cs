@@ -1,6 +1,5 @@
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Autoplay;
-using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Replay;
 using Hoshifuri.Game.Storage;
 using Hoshifuri.Game.Tests.Support;
