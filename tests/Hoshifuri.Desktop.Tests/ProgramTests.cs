@@ -193,6 +193,7 @@ public sealed class ProgramTests : IDisposable
         // The same input from another seed: the game plays another run.
         var file = ReplayFile.Load(replay);
         new ReplayFile { Header = file.Header with { Seed = 6 }, Frames = file.Frames, Digests = file.Digests, Input = file.Input }.Save(replay);
+        TestScope.ExpectError("diverged at frame 60");
         Assert.Equal(3, Run("--headless", "--replay", replay, "--data-dir", Path.Combine(temp.Path, "c")));
         var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("diverged at frame 60", line);

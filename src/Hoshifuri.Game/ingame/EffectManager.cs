@@ -23,8 +23,8 @@ public sealed class EffectManager : Behaviour
 
     private static int ExpectedPeak(EffectType type) => type switch
     {
-        EffectType.HitBullet => 64,
-        EffectType.EnemyDestroy => 16,
+        EffectType.HitBullet => 96,
+        EffectType.EnemyDestroy => 24,
         _ => 2,
     };
 

@@ -37,12 +37,12 @@ public class MenuPilotTests
         {
             DataManager.IsFirstOpenConfig = false;
             DataManager.UnlockLevel = 2;
-            DataManager.Exp = 1000;
+            DataManager.Exp = 1150;
         });
         StepUntil(game, () => InRun(game), 900, "a run started");
-        // 162 each for the three main-gun stats at level 1 (486), then 504 for damage 2 → 3: 10 left.
+        // 162 each for the three main-gun stats at level 1 (486), then 650 for damage 2 → 3: 14 left.
         Assert.Equal((3, 2, 2), (DataManager.DefWpShotDamageLv, DataManager.DefWpShotSpanLv, DataManager.DefWpShotMultiLv));
-        Assert.Equal(10, DataManager.Exp);
+        Assert.Equal(14, DataManager.Exp);
         Assert.Equal(2, AppManager.Level);
         Assert.Equal(4, game.Runtime.FindObjectOfType<MenuPilot>()!.LevelsBought);
     }
