@@ -23,7 +23,7 @@ public sealed class EffectManager : Behaviour
 
     private static int ExpectedPeak(EffectType type) => type switch
     {
-        EffectType.HitBullet => 96,
+        EffectType.HitBullet => 112,
         EffectType.EnemyDestroy => 24,
         _ => 2,
     };
