@@ -9,6 +9,20 @@ public static class Program
         if (args.Contains("--bosses"))
         {
             BossRun.Run();
+            FinalBossRun.Run();
+            return;
+        }
+
+        if (args.Contains("--mix"))
+        {
+            MixRun.Run();
+            return;
+        }
+
+        if (args.Contains("--boss-times"))
+        {
+            var at = Array.IndexOf(args, "--seed");
+            BossTimes.Run(at >= 0 && at + 1 < args.Length ? ulong.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 1);
             return;
         }
 

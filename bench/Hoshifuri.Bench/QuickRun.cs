@@ -27,7 +27,9 @@ public static class QuickRun
 
         StageRun.Run();
         BossRun.Run();
+        FinalBossRun.Run();
         StoreSaveRun.Run();
+        MixRun.Run();
     }
 
     private static void Table(string title, Func<int, float> fieldScale)

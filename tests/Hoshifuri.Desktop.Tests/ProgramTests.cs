@@ -16,7 +16,18 @@ public sealed class ProgramTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
-    private int Run(params string[] args) => Program.Run(args, stdout, stderr, k => env.GetValueOrDefault(k), AppContext.BaseDirectory);
+    // The program's log reaches the test only through the terminal: its error lines count too.
+    private int Run(params string[] args)
+    {
+        var seen = stderr.GetStringBuilder().Length;
+        var code = Program.Run(args, stdout, stderr, k => env.GetValueOrDefault(k), AppContext.BaseDirectory);
+        foreach (var line in stderr.ToString()[seen..].Split('\n'))
+        {
+            if (line.Contains("] ERROR ", StringComparison.Ordinal)) TestScope.CountError(line);
+        }
+
+        return code;
+    }
 
     [Theory]
     [InlineData("--bogus")]
@@ -35,6 +46,14 @@ public sealed class ProgramTests : IDisposable
     {
         Assert.Equal(0, Run("--help"));
         Assert.Equal(CommandLine.USAGE, stdout.ToString());
+    }
+
+    [Fact]
+    public void Version_prints_the_project_version_and_exits_0()
+    {
+        Assert.Equal(0, Run("--version"));
+        Assert.Matches(@"^hoshifuri \d+\.\d+\.\d+\s*$", stdout.ToString());
+        Assert.Equal(typeof(Program).Assembly.GetName().Version!.ToString(3), AppVersion.Text);
     }
 
     [Fact]
@@ -65,9 +84,10 @@ public sealed class ProgramTests : IDisposable
     {
         var data = Path.Combine(temp.Path, "new", "data");
         Assert.Equal(0, Run("--headless", "--frames", "30", "--data-dir", data));
-        var log = File.ReadAllText(Path.Combine(data, FileLogSink.FILE_NAME));
-        Assert.Contains("INFO hoshifuri started", log);
-        Assert.Contains("headless run ended after 30 frames", log);
+        var log = File.ReadAllLines(Path.Combine(data, FileLogSink.FILE_NAME));
+        // The first line names the version, the same one --version prints.
+        Assert.Contains($"INFO hoshifuri {AppVersion.Text} started", log[0]);
+        Assert.Contains(log, l => l.Contains("headless run ended after 30 frames", StringComparison.Ordinal));
         Assert.Equal("", stderr.ToString());
     }
 
@@ -121,6 +141,7 @@ public sealed class ProgramTests : IDisposable
         }
 
         File.WriteAllText(Path.Combine(content, "data", "Enemy.csv"), "");
+        TestScope.ExpectError("Enemy.csv: the file is empty");
         env[ContentLocator.ENV_VAR] = content;
         var data = Path.Combine(temp.Path, "data");
 

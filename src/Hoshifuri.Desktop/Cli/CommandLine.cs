@@ -16,6 +16,7 @@ public static class CommandLine
         usage: hoshifuri [options]
 
           --help               show this help and exit
+          --version            print the version and exit
           --headless           no window and no sound; simulate as fast as the CPU allows
           --frames N           exit after N frames
           --seed N             seed the game's random source (decimal or 0x hex)
@@ -26,6 +27,7 @@ public static class CommandLine
           --endless            with InGame: play the endless boss rush
           --autoplay           a built-in pilot plays through the player's input path
           --invincible         the ship takes no damage (debug)
+          --soon-boss          with --stage: start five steps before the boss (debug)
           --weapons N          every weapon stat at level N (0..11) for this run only;
                                nothing is stored (debug)
           --window WxH         window size in pixels (default 540x960)
@@ -68,10 +70,12 @@ public static class CommandLine
             switch (arg)
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--endless": o = o with { Endless = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--invincible": o = o with { Invincible = true }; break;
+                case "--soon-boss": o = o with { SoonBoss = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--dump-store": o = o with { DumpStore = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
@@ -142,13 +146,14 @@ public static class CommandLine
 
     private static ParseResult Combine(ProgramOptions o, bool sceneGiven)
     {
-        if (o.Help) return ParseResult.Ok(o);
+        if (o.Help || o.Version) return ParseResult.Ok(o);
         if (o.Stage != null || o.Endless)
         {
             if (sceneGiven && o.Scene != "InGame") return ParseResult.Fail("--stage and --endless go with --scene InGame");
             o = o with { Scene = "InGame" };
         }
 
+        if (o.SoonBoss && o.Stage == null) return ParseResult.Fail("--soon-boss goes with --stage");
         if (o.Headless && o.SoundCheck != null) return ParseResult.Fail("--sound-check needs the sound output, which --headless leaves closed");
         if (o.Headless && o.Fullscreen) return ParseResult.Fail("--fullscreen needs a window, which --headless leaves closed");
         if (o.Headless && o.Screenshot != null) return ParseResult.Fail("--screenshot needs a window, which --headless leaves closed");
@@ -157,7 +162,7 @@ public static class CommandLine
         return ParseResult.Ok(o);
     }
 
-    private static bool IsSwitch(string arg) => arg is "--help" or "--headless" or "--endless" or "--autoplay" or "--invincible"
+    private static bool IsSwitch(string arg) => arg is "--help" or "--version" or "--headless" or "--endless" or "--autoplay" or "--invincible" or "--soon-boss"
         or "--fullscreen" or "--dump-store" or "--stats" or "--render-test";
 
     private static string? SceneName(string v)

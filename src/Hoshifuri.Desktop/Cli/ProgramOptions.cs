@@ -8,6 +8,9 @@ public sealed record ProgramOptions
     public const int DEFAULT_HEIGHT = 960;
 
     public bool Help { get; init; }
+
+    /// Print the version and exit.
+    public bool Version { get; init; }
     public bool Headless { get; init; }
 
     /// Exit after this many frames; null runs until the game quits.
@@ -19,6 +22,9 @@ public sealed record ProgramOptions
     public bool Endless { get; init; }
     public bool Autoplay { get; init; }
     public bool Invincible { get; init; }
+
+    /// The run starts five distance steps before its boss (debug).
+    public bool SoonBoss { get; init; }
 
     /// Every weapon stat at this level for the run (debug); null keeps the stored levels.
     public int? Weapons { get; init; }

@@ -20,19 +20,35 @@ public sealed class Renderer : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
 
-    /// cacheDirectory: where the rasterised atlas is kept between runs; null keeps nothing.
-    public Renderer(GraphicsDevice device, string contentDirectory, Log log, string? cacheDirectory = null)
+    /// cache: where the rasterised atlas is kept between runs (null keeps nothing); firstAtlas: a
+    /// build already under way, which the first frame waits for.
+    public Renderer(GraphicsDevice device, string contentDirectory, Log log, AtlasCache? cache = null, AtlasJob? firstAtlas = null)
     {
         this.device = device;
         batch = new SpriteBatch(device);
         pixel = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        pixel.SetData([XnaColor.White]);
-        var cache = cacheDirectory == null ? null : new AtlasCache(cacheDirectory, log);
-        Atlas = new SpriteAtlas(device, Path.Combine(contentDirectory, "sprites"), log, cache);
-        Text = TextRenderer.Load(Path.Combine(contentDirectory, "fonts", "MTLc3m.ttf"));
+        Atlas = new SpriteAtlas(device, SpritesDirectory(contentDirectory), log, cache);
+        if (firstAtlas != null) Atlas.Adopt(firstAtlas);
+        try
+        {
+            pixel.SetData([XnaColor.White]);
+            Text = TextRenderer.Load(Path.Combine(contentDirectory, "fonts", "MTLc3m.ttf"));
+            ui = new UiRenderer(device, batch, Atlas, Text);
+        }
+        catch
+        {
+            // A bad font stops the window; what was made for it goes with it.
+            Text?.Dispose();
+            Atlas.Dispose();
+            pixel.Dispose();
+            batch.Dispose();
+            throw;
+        }
+
         world = new WorldRenderer(batch, Atlas);
-        ui = new UiRenderer(device, batch, Atlas, Text);
     }
+
+    public static string SpritesDirectory(string contentDirectory) => Path.Combine(contentDirectory, "sprites");
 
     public SpriteAtlas Atlas { get; }
     public TextRenderer Text { get; }

@@ -17,6 +17,7 @@ public sealed class AtlasCacheTests : IDisposable
     public AtlasCacheTests()
     {
         lines.Attach(log);
+        TestScope.Watch(log);
         sprites = System.IO.Path.Combine(temp.Path, "sprites");
         temp.File("sprites/a.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"20\"><rect width=\"40\" height=\"20\" fill=\"#ff8800\"/></svg>");
         temp.File("sprites/ui_b.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"30\" height=\"30\"><circle cx=\"15\" cy=\"15\" r=\"12\" fill=\"#35d6ff\"/></svg>");
@@ -24,6 +25,18 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public async Task A_started_atlas_rasterises_on_the_first_start_and_reads_the_cache_on_the_next()
+    {
+        var first = await AtlasJob.Start(sprites, scales, cache).Result;
+        Assert.False(first.FromCache);
+        // The cache is written in the background after the first build hands its atlas over.
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(cache.Path), TimeSpan.FromSeconds(10)));
+        var second = await AtlasJob.Start(sprites, scales, cache).Result;
+        Assert.True(second.FromCache);
+        Assert.Equal(first.Image.Pixels, second.Image.Pixels);
+    }
 
     [Fact]
     public void A_saved_atlas_reads_back_the_same()
