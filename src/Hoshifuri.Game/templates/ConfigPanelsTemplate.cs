@@ -13,12 +13,18 @@ public static class ConfigPanelsTemplate
     public const float SENSITIVITY_MIN = 0.5f;
     public const float SENSITIVITY_MAX = 3f;
 
-    /// Captions beside the play record's numbers, one a line.
-    public const string RECORD_CAPTIONS = "プレイ回数（ミス）\n隕石の撃破数\nザコの撃破数\nシャコの撃破数\nガレージの撃破数\n無限モード（ミス）\n無限モード最高点";
+    /// Captions beside the play record's numbers, one a row.
+    public static readonly string[] recordCaptions =
+        ["プレイ回数（ミス）", "隕石の撃破数", "ザコの撃破数", "シャコの撃破数", "ガレージの撃破数", "無限モード（ミス）", "無限モード最高点"];
     public const string RECORD_TITLE = "プレイ記録";
     public const string OLD_VERSION_NOTICE = "初期バージョンでのプレイ回数は記録されていません。撃破数は引き継がれています。";
     public const string SOUND_SET_CAPTION = "効果音セット";
     public const string BREATH_CAPTION = "鳴り終わるまで重ねない";
+
+    // The record's rows: a line of text at a pitch that leaves clear space between the lines.
+    private const float RECORD_FONT = 46f;
+    private const float RECORD_PITCH = 78f;
+    private const float RECORD_PAD = 32f;
 
     private const float KNOB_SIZE = 84f;
     private const float TRACK_HEIGHT = 56f;
@@ -48,13 +54,20 @@ public static class ConfigPanelsTemplate
     {
         var log = panel.Add(new LogController());
         Label(panel, "Title", TopLeft(48f, 36f, 904f, 90f), RECORD_TITLE, 60f, TextAlign.Left, PopUpTemplate.titleColor);
-        var table = Node(panel, "Table", TopLeft(40f, 140f, 920f, 460f));
+        var rows = recordCaptions.Length;
+        var tableHeight = 2f * RECORD_PAD + rows * RECORD_PITCH;
+        var table = Node(panel, "Table", TopLeft(40f, 140f, 920f, tableHeight));
         table.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
-        // The numbers start in one column, so each lines up with its caption.
-        Label(table, "Captions", TopLeft(28f, 30f, 430f, 400f), RECORD_CAPTIONS, 46f, TextAlign.TopLeft);
-        log.txR = Label(table, "TxR", TopLeft(476f, 30f, 424f, 400f), "", 46f, TextAlign.TopLeft, PopUpTemplate.titleColor);
+        log.txR = new Text[rows];
+        for (var i = 0; i < rows; i++)
+        {
+            var row = Node(table, "Row" + i, TopLeft(28f, RECORD_PAD + i * RECORD_PITCH, 872f, RECORD_PITCH));
+            // The numbers start in one column, so each lines up with its caption.
+            Label(row, "Caption", TopLeft(0f, 0f, 440f, RECORD_PITCH), recordCaptions[i], RECORD_FONT, TextAlign.Left);
+            log.txR[i] = Label(row, "TxR", TopLeft(448f, 0f, 424f, RECORD_PITCH), "", RECORD_FONT, TextAlign.Left, PopUpTemplate.titleColor);
+        }
 
-        var alert = Node(panel, "OldVerAlert", TopLeft(40f, 640f, 920f, 200f));
+        var alert = Node(panel, "OldVerAlert", TopLeft(40f, 140f + tableHeight + 40f, 920f, 200f));
         alert.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
         Label(alert, "Text", UiRect.Fill(28f), OLD_VERSION_NOTICE, 38f, TextAlign.Left).Wrap = true;
         log.oldVerAlert = alert;
