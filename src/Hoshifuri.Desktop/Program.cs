@@ -115,6 +115,7 @@ public static class Program
             StartScene = start,
             Stage = o.Stage,
             Endless = o.Endless,
+            StartCycle = o.Cycle ?? 0,
             Autoplay = o.Autoplay,
             Invincible = o.Invincible,
             WeaponLevel = o.Weapons,

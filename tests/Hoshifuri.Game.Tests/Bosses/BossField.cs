@@ -24,8 +24,6 @@ internal sealed class BossField
     {
         Run = new RunField(stage, endless, invincible: true, beforeRun: beforeRun);
         Creator.bossOrigins[NUMBER] = Template(ownCollider);
-        // An endless run has no stepper to load the strength table yet.
-        Run.Levels.EnemyDataProvider ??= EnemyDataProvider.ForLevel(stage);
     }
 
     public RunField Run { get; }
