@@ -1,4 +1,5 @@
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.Templates;
 
 namespace Hoshifuri.Game.Scenes;
 
@@ -11,5 +12,6 @@ public static class SplashScene
     {
         SceneParts.AddAppManager(scene, options);
         SceneParts.AddCamera(scene);
+        scene.Add(SplashTemplate.Create());
     }
 }

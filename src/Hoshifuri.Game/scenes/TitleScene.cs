@@ -1,4 +1,6 @@
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Templates;
 
 namespace Hoshifuri.Game.Scenes;
 
@@ -11,5 +13,7 @@ public static class TitleScene
     {
         SceneParts.AddAppManager(scene, options);
         SceneParts.AddCamera(scene);
+        var sky = scene.Add(SkyTemplate.Create()).GetComponent<SkyParticle>();
+        scene.Add(TitleTemplate.Create(sky));
     }
 }

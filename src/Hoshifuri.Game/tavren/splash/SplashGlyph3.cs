@@ -1,0 +1,6 @@
+namespace Hoshifuri.Game.Tavren.Splash;
+
+public sealed class SplashGlyph3 : SplashGlyph
+{
+    protected override int MoveSteps => 0;
+}
