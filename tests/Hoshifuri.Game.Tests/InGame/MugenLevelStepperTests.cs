@@ -3,6 +3,7 @@ using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Bosses;
 using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Menus;
 using Hoshifuri.Game.Storage;
 using Hoshifuri.Game.Tests.Support;
 using Hoshifuri.Game.Weapons;
@@ -22,13 +23,13 @@ public class MugenLevelStepperTests
     private InGameUiController Ui => Manager.InGameUiController!;
     private Boss? BossOut => Array.Find(Levels.bossCreator!.bosses, b => b is { IsActive: true });
 
-    /// An endless run from the title's way in: the flag, then the scene. Stops after the run's first frame.
+    /// An endless run through the title's endless button. Stops after the run's first frame.
     private void Start(int cycle = 0, bool soonBoss = false)
     {
         game = new GameFixture(startScene: "Title", configure: o => o with { StartCycle = cycle });
-        InGameManager.isMugenMode = true;
+        InGameManager.isMugenMode = false;
         InGameManager.isSoonBoss = soonBoss;
-        AppManager.ChangeScene(AppConst.Scene.InGame);
+        game.Runtime.FindObjectOfType<TitleManager>()!.OnMugen();
         game.Step(); // the scene loads at the end of this frame
         game.Runtime.Screen.Resize(1080, 1920);
         game.Step(); // Init and Open: level loaded, first boss called, ship cloned
