@@ -12,6 +12,12 @@ public static class Program
             return;
         }
 
+        if (args.Contains("--endless"))
+        {
+            EndlessRun.Run();
+            return;
+        }
+
         if (args.Contains("--quick"))
         {
             QuickRun.Run();

@@ -27,6 +27,7 @@ public static class QuickRun
 
         StageRun.Run();
         BossRun.Run();
+        EndlessRun.Run();
         StoreSaveRun.Run();
     }
 

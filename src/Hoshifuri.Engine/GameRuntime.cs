@@ -145,8 +145,14 @@ public sealed class GameRuntime
         root.SetScene(Persistent);
     }
 
-    public SceneObject Instantiate(Template template, Transform? parent = null) =>
-        (CurrentScene ?? Persistent).Instantiate(template, parent);
+    /// Clones made from templates in this runtime's life: a pool that grows shows here.
+    public long Instantiated { get; private set; }
+
+    public SceneObject Instantiate(Template template, Transform? parent = null)
+    {
+        Instantiated++;
+        return (CurrentScene ?? Persistent).Instantiate(template, parent);
+    }
 
     public SceneObject Instantiate(string templateName, Transform? parent = null) => Instantiate(Templates.Get(templateName), parent);
 

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Hoshifuri.Engine;
+using Hoshifuri.Game;
+using Hoshifuri.Game.InGame;
+
+namespace Hoshifuri.Bench;
+
+/// The heaviest scene of the game: the endless rush from a late cycle with every weapon stat at
+/// 11 and the pilot at the controls (ship invincible), where a regular wave comes every second,
+/// the ship's weapons have been sped up once per cycle and the bosses are at their strongest.
+/// The whole first cycle is played as warm-up, so every boss has been cloned and every pool has
+/// grown to what the rush needs; then the next cycle is timed and weighed frame by frame, boss
+/// by boss. A frame is quiet when nothing was cloned, no routine object was made and nothing was
+/// logged (the invincible ship's "Hit Player" lines, a boss's arrival): the steady state, where
+/// the bar is no allocation at all.
+public static class EndlessRun
+{
+    public const int START_CYCLE = 5;
+
+    // Far more than a cycle takes, in case a boss holds out.
+    private const int MAX_FRAMES_PER_CYCLE = 60 * 60 * 60;
+
+    public static void Run()
+    {
+        var runtime = Start();
+        var levels = InGameManager.Instance!.LevelManager!;
+        var measured = MugenLevelStepper.FirstLevelOf(START_CYCLE + 1);
+        var end = MugenLevelStepper.FirstLevelOf(START_CYCLE + 2);
+        var warmUp = Stopwatch.StartNew();
+        for (var i = 0; i < MAX_FRAMES_PER_CYCLE && levels.Level < measured; i++) runtime.Step();
+        warmUp.Stop();
+
+        var logged = 0;
+        runtime.Log.AddSink((_, _) => logged++);
+        Console.WriteLine();
+        Console.WriteLine($"Endless rush, cycle {START_CYCLE + 2} (started at cycle {START_CYCLE + 1}, the first played as {warmUp.Elapsed.TotalSeconds:F1} s of warm-up), every weapon stat at 11, pilot on, ship invincible:");
+        Console.WriteLine("  stage  boss   frames  sprites  ms/frame median    p99    max   bytes/frame   quiet  bytes/quiet   draw list median  bytes/frame");
+        var all = new Totals();
+        while (levels.Level < end)
+        {
+            var level = levels.Level;
+            var part = new Totals();
+            for (var i = 0; i < MAX_FRAMES_PER_CYCLE && levels.Level == level; i++)
+            {
+                var cloned = runtime.Instantiated + runtime.RoutinesCreated;
+                var lines = logged;
+                var b0 = GC.GetAllocatedBytesForCurrentThread();
+                var t0 = Stopwatch.GetTimestamp();
+                runtime.Step();
+                var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+                var quiet = runtime.Instantiated + runtime.RoutinesCreated == cloned && logged == lines;
+
+                // What a window host does before drawing: the frame's draw list.
+                var d0 = GC.GetAllocatedBytesForCurrentThread();
+                var dt0 = Stopwatch.GetTimestamp();
+                runtime.DrawList.Build();
+                var drawMs = Stopwatch.GetElapsedTime(dt0).TotalMilliseconds;
+                var drawBytes = GC.GetAllocatedBytesForCurrentThread() - d0;
+                part.Add(ms, bytes, quiet, drawMs, drawBytes, runtime.Sprites.Count);
+                all.Add(ms, bytes, quiet, drawMs, drawBytes, runtime.Sprites.Count);
+            }
+
+            part.Print($"{level,7}  {level % MugenLevelStepper.CYCLE_LENGTH,4}");
+        }
+
+        all.Print("  whole cycle");
+        Console.WriteLine($"  gen-0 collections in the cycle: {all.Collections}");
+    }
+
+    private static GameRuntime Start()
+    {
+        var options = new GameOptions
+        {
+            ContentDirectory = StageField.FindContent(),
+            Seed = 1,
+            StartScene = "InGame",
+            Endless = true,
+            StartCycle = START_CYCLE,
+            WeaponLevel = 11,
+            Autoplay = true,
+            Invincible = true,
+        };
+        var runtime = GameApp.Create(options, _ => { }, new StageField.SilentAnalytics());
+        runtime.Screen.Resize(1080, 1920);
+        return runtime;
+    }
+
+    private sealed class Totals
+    {
+        private readonly List<double> times = new(1 << 16);
+        private readonly List<double> drawTimes = new(1 << 16);
+        private readonly int gcBefore = GC.CollectionCount(0);
+        private long bytes, quietBytes, drawBytes, sprites;
+        private int quiet;
+
+        public int Collections => GC.CollectionCount(0) - gcBefore;
+
+        public void Add(double ms, long frameBytes, bool isQuiet, double drawMs, long frameDrawBytes, int spriteCount)
+        {
+            times.Add(ms);
+            drawTimes.Add(drawMs);
+            bytes += frameBytes;
+            drawBytes += frameDrawBytes;
+            sprites += spriteCount;
+            if (!isQuiet) return;
+            quiet++;
+            quietBytes += frameBytes;
+        }
+
+        public void Print(string label)
+        {
+            var n = times.Count;
+            if (n == 0) return;
+            times.Sort();
+            drawTimes.Sort();
+            Console.WriteLine($"{label}  {n,7}  {sprites / (double)n,7:F0}  {times[n / 2],15:F3}  {times[n * 99 / 100],5:F3}  {times[^1],5:F2}  {bytes / (double)n,12:F1}  {quiet,6}  {(quiet == 0 ? 0 : quietBytes / (double)quiet),11:F1}   {drawTimes[n / 2],16:F3}  {drawBytes / (double)n,11:F1}");
+        }
+    }
+}
