@@ -145,6 +145,7 @@ public static class Program
         }
 
         stats?.Write(session.Stdout);
+        if (stats != null) Game.Weapons.WeaponReport.Write(session.Stdout);
         return EXIT_OK;
     }
 

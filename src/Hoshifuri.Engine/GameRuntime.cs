@@ -38,6 +38,7 @@ public sealed class GameRuntime
         Persistent.GoLive();
         DrawList = new DrawList(this);
         Ui = new UiSystem(this);
+        Focus = new UiFocus(this);
         Routines = new RoutineScheduler(this);
     }
 
@@ -60,6 +61,10 @@ public sealed class GameRuntime
 
     /// What is drawn, in order; the host builds it before drawing, UI input before hit-testing.
     public DrawList DrawList { get; }
+
+    /// Menu navigation from keys and pads, and the focus it moves.
+    public NavigationInput Navigation { get; } = new();
+    public UiFocus Focus { get; }
 
     public LiveSet<Camera> Cameras { get; } = new();
     public LiveSet<SpriteRenderer> Sprites { get; } = new();
@@ -192,9 +197,12 @@ public sealed class GameRuntime
         var dt = Clock.DeltaTime;
         Clock.Advance();
         Input.Sample();
+        Navigation.Sample();
         PauseRequested = pauseFed;
         pauseFed = false;
         Ui.Process();
+        // Going back in a menu is the same key as pause: a menu that took it keeps it.
+        if (Focus.Process()) PauseRequested = false;
 
         Hooks.RunPhysicsStep();
         var contacts = Physics.Step(dt);

@@ -29,6 +29,7 @@ public static class GameApp
         Action<GameRuntime>? attachLog = null)
     {
         Shutdown();
+        Weapons.WeaponReport.Clear();
         var runtime = new GameRuntime(options.ContentDirectory, options.Seed);
         attachLog?.Invoke(runtime);
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER, GameConst.LAYER_ENEMY, true);
@@ -50,6 +51,7 @@ public static class GameApp
 
         runtime.Templates.Register(PlayerTemplate.Create());
         foreach (var template in EnemyTemplates.All) runtime.Templates.Register(template);
+        runtime.Templates.Register(PopUpTemplate.Create());
         foreach (var template in EnemyWeaponTemplates.All) runtime.Templates.Register(template);
         runtime.RegisterScene(SplashScene.NAME, s => SplashScene.Build(s, options));
         runtime.RegisterScene(TitleScene.NAME, s => TitleScene.Build(s, options));

@@ -142,6 +142,17 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Headless_stats_add_a_line_per_weapon_of_the_ship()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "600", "--stage", "0", "--stats", "--data-dir", temp.Path));
+        var lines = stdout.ToString().Split('\n', StringSplitOptions.TrimEntries);
+        var gun = Assert.Single(lines, l => l.StartsWith("PlayerDefaultWeapon: ", StringComparison.Ordinal));
+        Assert.Matches(@"^PlayerDefaultWeapon: lv 1, [1-9]\d* shots fired, \d+ damage dealt$", gun);
+        foreach (var name in new[] { "ChildWeapon", "MoonWeapon", "ChildLaserWeapon", "LockOnMissleWeapon", "ChargeLaserWeapon" })
+            Assert.Contains($"{name}: lv 0, 0 shots fired, 0 damage dealt", lines);
+    }
+
+    [Fact]
     public void A_bad_content_override_exits_1_naming_it()
     {
         env[ContentLocator.ENV_VAR] = temp.Path;

@@ -23,6 +23,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly DeviceInput devices = new();
     private readonly PointerMapper pointer = new();
+    private readonly NavigationMapper navigation = new();
     private readonly GamepadRumble rumble = new();
     private readonly FrameStats? stats;
     private readonly HashSet<Keys> held = [];
@@ -112,11 +113,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (pauseKey) runtime.RequestPause();
         if (fullScreenKey) ToggleFullScreen();
         pauseKey = fullScreenKey = false;
+        navigation.Map(devices.Raw.Nav, runtime.Clock.DeltaTime, runtime.Navigation);
         // With --autoplay the built-in pilot feeds the pointer; the devices must not override it.
         if (!session.Options.Autoplay)
         {
             var screen = runtime.Screen;
-            var (down, position) = pointer.Map(devices.Raw, screen.Width, screen.Height, FieldBand.Of(screen.Width, screen.Height).Width, runtime.Clock.DeltaTime);
+            // In a menu the arrows and pad A move and press the focus instead of steering.
+            var raw = runtime.Focus.IsNavigating ? devices.Raw.WithoutSteering() : devices.Raw;
+            var (down, position) = pointer.Map(raw, screen.Width, screen.Height, FieldBand.Of(screen.Width, screen.Height).Width, runtime.Clock.DeltaTime);
             runtime.Input.Feed(down, position);
             runtime.Input.FeedWheel(devices.Raw.Wheel);
         }

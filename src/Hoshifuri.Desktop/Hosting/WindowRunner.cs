@@ -35,6 +35,7 @@ public static class WindowRunner
             }
 
             host.Stats?.Write(session.Stdout);
+            if (host.Stats != null) Game.Weapons.WeaponReport.Write(session.Stdout);
             if (o.SoundCheck != null) return SoundCheckScene.Report(host, runtime, o.SoundCheck, session.Stdout);
         }
 

@@ -12,6 +12,9 @@ public sealed class DeviceInput
 
     private const float WHEEL_UNITS_PER_NOTCH = 120f;
 
+    // A menu step from the stick needs a clear push.
+    private const float NAV_STICK = 0.6f;
+
     private bool touchAvailable = true;
     private int? lastWheel;
 
@@ -29,12 +32,20 @@ public sealed class DeviceInput
         if (keys.IsKeyDown(Keys.Up)) steer.Y += 1;
         if (keys.IsKeyDown(Keys.Down)) steer.Y -= 1;
         var padDown = false;
+        var nav = NavKeys.None;
+        if (keys.IsKeyDown(Keys.Up)) nav |= NavKeys.Up;
+        if (keys.IsKeyDown(Keys.Down)) nav |= NavKeys.Down;
+        if (keys.IsKeyDown(Keys.Left)) nav |= NavKeys.Left;
+        if (keys.IsKeyDown(Keys.Right)) nav |= NavKeys.Right;
+        if (keys.IsKeyDown(Keys.Enter) || keys.IsKeyDown(Keys.Space)) nav |= NavKeys.Submit;
+        if (keys.IsKeyDown(Keys.Escape) || keys.IsKeyDown(Keys.Back)) nav |= NavKeys.Cancel;
         if (pad.IsConnected)
         {
             var stick = pad.ThumbSticks.Left;
             if (MathF.Abs(stick.X) > STICK_DEAD_ZONE) steer.X += stick.X;
             if (MathF.Abs(stick.Y) > STICK_DEAD_ZONE) steer.Y += stick.Y;
             padDown = pad.Buttons.A == ButtonState.Pressed;
+            nav |= PadNav(pad);
         }
 
         var wheel = lastWheel is { } last && windowActive ? (mouse.ScrollWheelValue - last) / WHEEL_UNITS_PER_NOTCH : 0f;
@@ -56,8 +67,22 @@ public sealed class DeviceInput
             Touch = touch,
             Steer = steer,
             PadPress = padDown,
+            Nav = nav,
             Wheel = wheel,
         };
+    }
+
+    private static NavKeys PadNav(GamePadState pad)
+    {
+        var nav = NavKeys.None;
+        var stick = pad.ThumbSticks.Left;
+        if (pad.DPad.Up == ButtonState.Pressed || stick.Y > NAV_STICK) nav |= NavKeys.Up;
+        if (pad.DPad.Down == ButtonState.Pressed || stick.Y < -NAV_STICK) nav |= NavKeys.Down;
+        if (pad.DPad.Left == ButtonState.Pressed || stick.X < -NAV_STICK) nav |= NavKeys.Left;
+        if (pad.DPad.Right == ButtonState.Pressed || stick.X > NAV_STICK) nav |= NavKeys.Right;
+        if (pad.Buttons.A == ButtonState.Pressed) nav |= NavKeys.Submit;
+        if (pad.Buttons.B == ButtonState.Pressed) nav |= NavKeys.Cancel;
+        return nav;
     }
 
     private (bool, NVector2) ReadTouch()

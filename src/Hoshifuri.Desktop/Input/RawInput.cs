@@ -18,4 +18,10 @@ public readonly record struct RawInput
 
     /// Mouse wheel notches turned since the last read; positive away from the player.
     public float Wheel { get; init; }
+
+    /// The menu keys and pad buttons held this frame.
+    public NavKeys Nav { get; init; }
+
+    /// The same input with steering and the pad press taken out (a menu has the keys).
+    public RawInput WithoutSteering() => this with { Steer = Vector2.Zero, PadPress = false };
 }

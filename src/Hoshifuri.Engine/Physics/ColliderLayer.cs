@@ -8,13 +8,17 @@ internal sealed class ColliderLayer
     // Marks a collider that has not been through a step yet.
     private const int NEVER = -1;
 
+    // A layer in use gets room for a busy field at its first collider, so a wave larger than any
+    // before allocates nothing in play; layers never used stay empty.
+    private const int PREPARED = 64;
+
     private readonly List<BoxCollider> colliders = [];
-    private BoxShape[] now = new BoxShape[16];
-    private BoxShape[] before = new BoxShape[16];
+    private BoxShape[] now = [];
+    private BoxShape[] before = [];
 
     // The step each shape was taken in.
-    private int[] nowStep = new int[16];
-    private int[] beforeStep = new int[16];
+    private int[] nowStep = [];
+    private int[] beforeStep = [];
 
     public int Count => colliders.Count;
 
@@ -28,7 +32,8 @@ internal sealed class ColliderLayer
         var slot = colliders.Count;
         if (slot == now.Length)
         {
-            var n = slot * 2;
+            var n = Math.Max(PREPARED, slot * 2);
+            colliders.Capacity = n;
             Array.Resize(ref now, n);
             Array.Resize(ref before, n);
             Array.Resize(ref nowStep, n);

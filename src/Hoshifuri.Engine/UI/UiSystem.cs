@@ -101,7 +101,15 @@ public sealed class UiSystem(GameRuntime runtime)
         list.Build();
         var i = list.TargetAt(pixel);
         canvas = i >= 0 ? list[i].Canvas : null;
-        return i >= 0 ? list[i].Source : null;
+        var hit = i >= 0 ? list[i].Source : null;
+        // While a modal is open nothing behind it takes the pointer, with an overlay or without.
+        if (runtime.Focus.Modal is { } modal && (hit == null || !UiFocus.IsWithin(hit, modal)))
+        {
+            canvas = modal.SceneObject.GetComponentInParent<Canvas>();
+            return modal;
+        }
+
+        return hit;
     }
 
     /// Whether the pointer is over the element's own entry, inside its clips, at release.

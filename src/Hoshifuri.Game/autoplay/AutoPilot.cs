@@ -9,7 +9,8 @@ namespace Hoshifuri.Game.Autoplay;
 /// A built-in player for demos and soak runs. It only feeds the primary pointer, as a finger
 /// would: it holds the screen and drags the ship towards the column that stays clear longest
 /// and lies under something worth shooting, lifts and re-grips near the screen's edges, and taps
-/// the freeze alert away.
+/// the freeze alert away. Holding the screen charges the charge laser; the pilot lifts the finger
+/// once the charge is full and something is in the beam's line.
 public sealed class AutoPilot : Behaviour
 {
     /// Columns of the ship's band the pilot weighs each frame.
@@ -26,6 +27,9 @@ public sealed class AutoPilot : Behaviour
     // A pass closer than this counts against a column, less than a touch.
     private const float MARGIN = 0.2f;
     private const float GRIP_MARGIN = 0.15f;
+
+    // While a charge builds the finger may go nearer the edge before it must lift (and fire early).
+    private const float CHARGING_GRIP_MARGIN = 0.03f;
 
     private readonly float[] reward = new float[COLUMNS];
 
@@ -124,6 +128,16 @@ public sealed class AutoPilot : Behaviour
         }
 
         var at = player!.Transform.Position;
+        if (ChargeReady(at))
+        {
+            // Lift to fire; the next frame grips again and starts the next charge.
+            regrip = true;
+            down = false;
+            pendingMove = 0f;
+            Input.Feed(false, pointer);
+            return;
+        }
+
         var ship = new Vector2(at.X + pendingMove, at.Y);
         TargetX = ChooseColumn(ship);
         var worldPerPixel = WorldSize.WorldWidth * player.controlSenstive / screen.Width;
@@ -131,7 +145,8 @@ public sealed class AutoPilot : Behaviour
         var move = Math.Clamp(TargetX - ship.X, -limit, limit);
         pointer.X += move / worldPerPixel;
         pendingMove = move;
-        if (pointer.X < screen.Width * GRIP_MARGIN || pointer.X > screen.Width * (1f - GRIP_MARGIN))
+        var margin = player.chargeLaser is { isCharging: true, IsFullCharge: false } ? CHARGING_GRIP_MARGIN : GRIP_MARGIN;
+        if (pointer.X < screen.Width * margin || pointer.X > screen.Width * (1f - margin))
         {
             // Out of room: lift the finger for a frame and grip again in the middle.
             regrip = true;
@@ -142,6 +157,21 @@ public sealed class AutoPilot : Behaviour
         }
 
         Input.Feed(true, pointer);
+    }
+
+    /// Full charge, no beam on screen, and an enemy within the full beam's width above the ship.
+    private bool ChargeReady(Vector3 ship)
+    {
+        if (player!.chargeLaser is not { IsFullCharge: true, IsShooting: false } laser) return false;
+        var half = 0.3f * laser.scaleLv + 0.3f;
+        var enemies = Runtime.FindAllWithTag(GameConst.TAG_ENEMY);
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var p = enemies[i].Transform.Position;
+            if (p.Y > ship.Y + 1f && p.Y < WorldSize.LimitTY && MathF.Abs(p.X - ship.X) < half) return true;
+        }
+
+        return false;
     }
 
     private float ChooseColumn(Vector2 ship)

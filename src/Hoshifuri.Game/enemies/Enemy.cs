@@ -111,6 +111,8 @@ public class Enemy : StoppableBehaviourWithBody
         var bullet = other.GetComponent<Bullet>();
         if (bullet == null) return;
 
+        // Only the hit points actually taken count towards the weapon's damage.
+        bullet.weapon?.CountDamage(Math.Min(bullet.Damage, hp));
         hp -= bullet.Damage;
         var at = Transform.Position;
         var spark = collider.ClosestPoint(new Vector2(at.X, at.Y));

@@ -16,6 +16,7 @@ public sealed class Player : Behaviour
     public const float SABUN = 0.01f;
 
     public Body? body;
+    public ChargeLaserWeapon? chargeLaser;
     public float controlSenstive = 1.5f;
     public ParticleEffect? speedUpFx;
 
@@ -36,15 +37,32 @@ public sealed class Player : Behaviour
         body.MovePosition(new Vector2(p.X + WorldSize.WorldWidth * (controlSenstive * vectorX), p.Y));
     }
 
-    public void TapDown() { }
+    /// A finger down starts charging the charge laser, if the ship has one armed.
+    public void TapDown() => chargeLaser?.StartCharge();
 
-    public void TapOff() { }
+    /// A finger up fires it.
+    public void TapOff() => chargeLaser?.Shot();
 
-    /// The endless mode's speed-up: every weapon fires 15 % faster, down to 0.05 s between shots.
+    /// The endless mode's speed-up: every weapon fires 15 % faster, down to 0.05 s between shots;
+    /// the charge laser charges 15 % faster, down to one second. The blasts have no timer.
     public void UpgradeWeaponShotSpan()
     {
         CollectWeapons();
-        foreach (var w in weapons) w.ShotSpan = Math.Max(0.05f, w.ShotSpan * 0.85f);
+        foreach (var w in weapons)
+        {
+            switch (w)
+            {
+                case LockOnMissleBomb:
+                    break;
+                case ChargeLaserWeapon charge:
+                    charge.MaxCharge = Math.Max(1f, charge.MaxCharge * 0.85f);
+                    break;
+                default:
+                    w.ShotSpan = Math.Max(0.05f, w.ShotSpan * 0.85f);
+                    break;
+            }
+        }
+
         speedUpFx?.Play();
         AppManager.AudioManager?.Se(SeIndex.MugenSpeedUp);
     }
@@ -52,6 +70,10 @@ public sealed class Player : Behaviour
     protected override void OnFirstFrame()
     {
         body = SceneObject.GetComponent<Body>();
+        // The weapons set themselves up on creation; one at level 0 is switched off by now.
+        chargeLaser = SceneObject.GetComponentInChildren<ChargeLaserWeapon>();
+        if (chargeLaser is { IsActive: false }) chargeLaser = null;
+        WeaponReport.Track(this);
         controlSenstive = DataManager.ControlSenstive;
     }
 

@@ -18,6 +18,7 @@ public static class SceneParts
             isInvincible = options.Invincible,
         });
         app.audioManager = Templates.AudioTemplate.AddTo(o);
+        Templates.FocusTemplate.AddTo(o);
         return scene.Add(o);
     }
 

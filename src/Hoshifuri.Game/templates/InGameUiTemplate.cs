@@ -48,8 +48,10 @@ public static class InGameUiTemplate
         Overlay(pausePanel, "Dim", new Color(0.02f, 0.03f, 0.1f, 0.6f));
         var box = Panel(pausePanel, "Box", Centered(0f, 0f, 820f, 720f));
         Label(box, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(700f, 110f), new Vector2(0.5f, 0f)), "ポーズ", 88f);
-        Button(box, "Resume", Centered(0f, 20f, 600f, 150f), "再開", ui.OnPlay, 64f);
+        var resume = Button(box, "Resume", Centered(0f, 20f, 600f, 150f), "再開", ui.OnPlay, 64f);
         Button(box, "BackTitle", Centered(0f, 210f, 600f, 150f), "タイトルへ戻る", ui.OnBackTitle, 56f);
+        // Keys and pad: Esc or B resumes, as the pause key paused.
+        pausePanel.Add(new FocusScope { DefaultSelection = resume, CancelButton = resume });
 
         var gameOver = Node(root, "GameOverUi", Centered(0f, -120f, 900f, 300f));
         ui.gameOverUi = gameOver;
@@ -63,7 +65,8 @@ public static class InGameUiTemplate
         ui.mugenResultUi = resultUi;
         var resultBox = Panel(result, "Box", Centered(0f, 330f, 860f, 560f));
         resultUi.resultTx = Label(resultBox, "ResultTx", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(780f, 260f), new Vector2(0.5f, 0f)), "", 80f);
-        Button(resultBox, "BackTitle", Centered(0f, 160f, 600f, 150f), "タイトルへ戻る", ui.OnBackTitle, 56f);
+        var back = Button(resultBox, "BackTitle", Centered(0f, 160f, 600f, 150f), "タイトルへ戻る", ui.OnBackTitle, 56f);
+        result.Add(new FocusScope { DefaultSelection = back, CancelButton = back });
 
         var freeze = Node(root, "FreezeAlert", UiRect.Fill());
         ui.freezeAlert = freeze;

@@ -8,12 +8,17 @@ using Hoshifuri.Game.Weapons;
 namespace Hoshifuri.Game.Templates;
 
 /// The player's ship: sprite and engine flame, body, a forgiving trigger box tagged "Player",
-/// the drag control, and the weapons as children.
+/// the drag control, and the weapons as children. Every weapon sits on its own child object,
+/// named after its class, and reads the stat that arms it when it is created; at level 0 it
+/// switches its object off for the run.
 public static class PlayerTemplate
 {
     public const string NAME = "Player";
     public const int ORDER = 20;
     public const int BULLET_ORDER = 15;
+
+    /// Where the guns fire from: the ship's nose.
+    public static readonly Vector3 NOSE = new(0f, 0.5f, 0f);
 
     public static Template Create() => new(NAME, () =>
     {
@@ -22,20 +27,51 @@ public static class PlayerTemplate
         ship.Add(new Body());
         // Smaller than the picture: a graze should not end the run.
         ship.Add(new BoxCollider { Size = new Vector2(0.42f, 0.6f), Offset = new Vector2(0f, -0.05f) });
-        ship.Add(new Player());
+        var player = ship.Add(new Player());
         ship.Add(new TapReciever());
 
         var flame = ship.AddChild(new SceneObject("EngineFlame"));
         flame.Transform.LocalPosition = new Vector3(0f, -0.7f, 0f);
         flame.Add(new SpriteRenderer("ship_engine", ORDER - 1) { Additive = true });
         flame.Add(new EngineFlame());
+        player.speedUpFx = ShipEffects.SpeedUp(ship);
 
-        var mainGun = ship.AddChild(new SceneObject("PlayerDefaultWeapon"));
-        mainGun.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f); // at the nose
-        mainGun.Add(new PlayerDefaultWeapon { bulletOrigin = DefaultBullet });
+        // The two child units fly beside the ship, hidden until a weapon that uses them is armed.
+        SceneObject[] units = [ShipEffects.ChildUnit(ship, -1f), ShipEffects.ChildUnit(ship, 1f)];
+
+        // Main gun: DefaultDamage, DefaultSpan, DefaultMulti.
+        Arm(ship, new PlayerDefaultWeapon { bulletOrigin = DefaultBullet }, NOSE);
+
+        // Child units' guns: ChildDefault.
+        Arm(ship, new ChildWeapon { bulletOrigin = WeaponTemplates.ChildBullet, children = units }, Vector3.Zero);
+
+        // Crescent shots: Moon.
+        Arm(ship, new MoonWeapon { bulletOrigin = WeaponTemplates.MoonBullet }, NOSE);
+
+        // Child units' lasers: ChildLaser.
+        Arm(ship, new ChildLaserWeapon { bulletOrigin = WeaponTemplates.ChildLaser, children = units }, Vector3.Zero);
+
+        // Lock-on missiles: Missile. The blasts' pool sits on the same object.
+        Arm(ship, new LockOnMissleWeapon { bulletOrigin = WeaponTemplates.Missile }, Vector3.Zero)
+            .SceneObject.Add(new LockOnMissleBomb { bulletOrigin = WeaponTemplates.MissileBlast });
+
+        // Charge laser: ChargeLaser. Fired by the finger (Player.TapDown / TapOff), not by time.
+        var charge = Arm(ship, new ChargeLaserWeapon { bulletOrigin = WeaponTemplates.ChargeLaser }, NOSE);
+        ShipEffects.ChargeParticles(charge);
+
+        // The late weapons: ShotGun, Homing, DirectAtk, FireMeteo.
         LateWeaponTemplates.AddTo(ship);
         return ship;
     });
+
+    /// Puts a weapon on its own child object of the ship, named after its class.
+    public static T Arm<T>(SceneObject ship, T weapon, Vector3 at) where T : Weapon
+    {
+        var o = ship.AddChild(new SceneObject(typeof(T).Name));
+        o.Transform.LocalPosition = at;
+        o.Add(weapon);
+        return weapon;
+    }
 
     /// The main gun's needle. One push of 630 on a mass of 0.5 gives 630 / 60 / 0.5 = 21 units a
     /// second: under half a second from the ship to the top of the first stage's field. Built

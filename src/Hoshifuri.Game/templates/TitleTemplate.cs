@@ -26,7 +26,9 @@ public static class TitleTemplate
         var logo = Node(root, "Logo", Centered(0f, -430f, 920f, 515f));
         title.logo = logo.Add(new Image("ui_title_logo"));
 
-        Button(root, "StartBtn", Centered(0f, 250f, buttonSize.X, buttonSize.Y), START_LABEL, title.OnStart, 72f);
+        var start = Button(root, "StartBtn", Centered(0f, 250f, buttonSize.X, buttonSize.Y), START_LABEL, title.OnStart, 72f);
+        // The keys and the pad reach the buttons too.
+        root.Add(new FocusScope { DefaultSelection = start });
         Button(root, "ConfigBtn", Centered(0f, 470f, buttonSize.X, buttonSize.Y), CONFIG_LABEL, title.OnConfig, 64f);
         title.mugenBtn = Button(root, "MugenBtn", Centered(0f, 690f, buttonSize.X, buttonSize.Y), MUGEN_LABEL, title.OnMugen, 64f).SceneObject;
         return root;

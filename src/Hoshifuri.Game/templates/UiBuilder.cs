@@ -11,6 +11,9 @@ public static class UiBuilder
     public static readonly Color panelTint = Color.White;
     public const float PANEL_BORDER = 32f;
 
+    /// The panel's fill colour without its transparency.
+    public static readonly Color panelFace = Color.FromHex("#0e1638");
+
     public static SceneObject Node(SceneObject parent, string name, UiRect rect)
     {
         var o = parent.AddChild(new SceneObject(name));
@@ -41,6 +44,11 @@ public static class UiBuilder
         return button;
     }
 
+    /// Fills a panel's inside with its own colour, opaque, so nothing behind it shows through;
+    /// the inset keeps the square corners within the panel's rounded ones.
+    public static Image Backing(SceneObject panel) =>
+        Node(panel, "Backing", UiRect.Fill(10f)).Add(new Image("ui_white") { Color = panelFace });
+
     public static Image Overlay(SceneObject parent, string name, Color color, bool blocks = true)
     {
         var o = Node(parent, name, UiRect.Fill());
@@ -48,4 +56,20 @@ public static class UiBuilder
     }
 
     public static UiRect Centered(float x, float y, float w, float h) => UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(w, h));
+
+    /// Stretched with the parent, inset by a margin on each side.
+    public static UiRect Stretch(float left, float top, float right, float bottom) => new()
+    {
+        AnchorMin = Vector2.Zero,
+        AnchorMax = Vector2.One,
+        Pivot = Vector2.Zero,
+        AnchoredPosition = new Vector2(left, top),
+        SizeDelta = new Vector2(-(left + right), -(top + bottom)),
+    };
+
+    /// A box of the given size whose top-left corner sits at (x, y) from the parent's top-left.
+    public static UiRect TopLeft(float x, float y, float w, float h) => UiRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(w, h), Vector2.Zero);
+
+    /// A box of the given size whose top-right corner sits x left of and y below the parent's.
+    public static UiRect TopRight(float x, float y, float w, float h) => UiRect.At(new Vector2(1f, 0f), new Vector2(-x, y), new Vector2(w, h), new Vector2(1f, 0f));
 }

@@ -13,7 +13,7 @@ public class Bomb : Bullet
 
     public override void Active()
     {
-        SceneObject.SetActive(true);
+        base.Active();
         time = 0f;
         body.Velocity = Vector2.Zero;
         body.AddForce(new Vector2(0f, BOMB_SPEED * 0.75f), ForceMode.Force);

@@ -26,7 +26,12 @@ public class Bullet : StoppableBehaviourWithBody
 
     public virtual void SetDamage(int value) => damage = value;
 
-    public virtual void Active() => SceneObject.SetActive(true);
+    /// Every launch comes through here, so the weapon's shot counter sees all of them.
+    public virtual void Active()
+    {
+        SceneObject.SetActive(true);
+        weapon?.CountShot();
+    }
 
     /// Zero velocity, switch on, then one push of direction × speed for one physics step.
     public virtual void AddForceShot(Vector2 direction)

@@ -1,4 +1,5 @@
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.InGame;
 
 namespace Hoshifuri.Game.Weapons;
@@ -51,11 +52,18 @@ public abstract class Weapon : StoppableBehaviour
     }
 
     /// True when the weapon is available; a weapon at level 0 switches itself off for the run.
-    public virtual bool InitWeapon()
+    public virtual bool InitWeapon() => ArmedOrOff();
+
+    /// The usual set-up: level and size level from the weapon's stat, then (when armed) its span
+    /// and damage from its row of the weapon table.
+    protected bool InitFromTable(UnlockWeaponInStage row, int level)
     {
-        if (lv > 0) return true;
-        SceneObject.SetActive(false);
-        return false;
+        lv = scaleLv = level;
+        if (!ArmedOrOff()) return false;
+        var data = AppManager.Instance?.WeaponDataProvider;
+        shotSpan = data?.GetShotSpanTime(row) ?? 1f;
+        damage = data?.GetShotDamage(row) ?? 1;
+        return true;
     }
 
     public virtual void Shot()
@@ -75,6 +83,13 @@ public abstract class Weapon : StoppableBehaviour
     public virtual float GetBulletScale() => 1f + (scaleLv - 1) * 0.4f;
 
     protected override void OnCreate() => InitWeapon();
+
+    private bool ArmedOrOff()
+    {
+        if (lv > 0) return true;
+        SceneObject.SetActive(false);
+        return false;
+    }
 
     protected override void OnFrame()
     {

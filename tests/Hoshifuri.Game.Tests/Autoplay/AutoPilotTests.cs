@@ -5,6 +5,7 @@ using Hoshifuri.Game.Autoplay;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
 using Hoshifuri.Game.Tests.Support;
+using Hoshifuri.Game.Weapons;
 
 namespace Hoshifuri.Game.Tests.Autoplay;
 
@@ -70,6 +71,32 @@ public class AutoPilotTests
         Assert.True(manager.uiController!.freezeAlert!.ActiveSelf);
         game.Step(2 * 30 + 4);
         Assert.False(manager.uiController.freezeAlert.ActiveSelf);
+    }
+
+    [Fact]
+    public void It_holds_the_charge_laser_to_full_and_fires_only_with_a_target_in_line()
+    {
+        var game = new GameFixture(startScene: "InGame", beforeStart: _ => DataManager.LevelUpWeapon(LevelWeaponType.ChargeLaser),
+            configure: o => o with { Autoplay = true, Seed = 7, Stage = 0, Invincible = true });
+        game.Step(ENTRY);
+        var laser = Ship(game).chargeLaser!;
+        // Nothing in line: the spawners are switched off and the first wave taken away.
+        InGameManager.Instance!.LevelManager!.SceneObject.SetActive(false);
+        var enemies = game.Runtime.FindAllWithTag(GameConst.TAG_ENEMY);
+        while (enemies.Count > 0) enemies[0].SetActive(false);
+        game.Step(7 * 60);
+
+        Assert.True(laser.IsFullCharge);
+        Assert.False(laser.IsShooting);
+
+        var ship = Ship(game).Transform.Position;
+        var target = new SceneObject("target") { Tag = GameConst.TAG_ENEMY, Layer = GameConst.LAYER_ENEMY };
+        target.Transform.Position = new Vector3(ship.X + 0.3f, WorldSize.LimitTY - 1f, 0f);
+        target.Add(new BoxCollider { Size = new Vector2(1f, 1f) });
+        game.Runtime.CurrentScene!.Add(target);
+        game.Step(2);
+        Assert.True(laser.IsShooting);
+        Assert.Equal(1f, laser.laserBullet!.damageScale / (3 * laser.scaleLv), 3);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ internal sealed class RunField
 {
     public const int ENTRY_AND_WAIT = 121 + 120;
 
-    private static readonly Template stillEnemy = new("StillEnemy", () =>
+    internal static readonly Template stillEnemy = new("StillEnemy", () =>
     {
         var o = new SceneObject("StillEnemy") { Tag = GameConst.TAG_ENEMY, Layer = GameConst.LAYER_ENEMY };
         o.Add(new Body());

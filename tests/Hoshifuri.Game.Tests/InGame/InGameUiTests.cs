@@ -148,6 +148,34 @@ public class InGameUiTests
         Assert.Equal(placed, picture.image.Rect.AnchoredPosition);
     }
 
+    [Fact]
+    public void The_pause_panel_works_from_the_keys_and_going_back_resumes()
+    {
+        game.Step(121 + 121);
+        Assert.False(game.Runtime.Focus.IsNavigating); // in play the arrows steer
+        game.Runtime.RequestPause();
+        game.Step();
+        Assert.Equal(Status.Pause, InGameManager.Instance!.status);
+        Assert.True(game.Runtime.Focus.IsNavigating);
+
+        // Esc is both the pause key and the way back: the panel takes it, so play resumes.
+        game.Runtime.RequestPause();
+        game.Runtime.Navigation.Feed(Hoshifuri.Engine.Input.NavCommand.Cancel);
+        game.Step(2);
+        Assert.Equal(Status.Play, InGameManager.Instance.status);
+
+        game.Runtime.RequestPause();
+        game.Step();
+        foreach (var key in new[] { Hoshifuri.Engine.Input.NavCommand.Down, Hoshifuri.Engine.Input.NavCommand.Down, Hoshifuri.Engine.Input.NavCommand.Submit })
+        {
+            game.Runtime.Navigation.Feed(key);
+            game.Step();
+        }
+
+        game.Step();
+        Assert.Equal("Title", game.Runtime.CurrentScene!.Name);
+    }
+
     private sealed class PausableBody : StoppableBehaviourWithBody
     {
         protected override void OnCreate() => body = SceneObject.GetComponent<Body>()!;

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Rendering;
+using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.Menus;
+using static Hoshifuri.Game.Templates.UiBuilder;
+
+namespace Hoshifuri.Game.Templates;
+
+/// The settings, play-record and debug panels of the configuration screen.
+public static class ConfigPanelsTemplate
+{
+    public const float SENSITIVITY_MIN = 0.5f;
+    public const float SENSITIVITY_MAX = 3f;
+
+    /// Captions beside the play record's numbers, one a line.
+    public const string RECORD_CAPTIONS = "プレイ回数（ミス）\n隕石の撃破数\nザコの撃破数\nシャコの撃破数\nガレージの撃破数\n無限モード（ミス）\n無限モード最高点";
+    public const string RECORD_TITLE = "プレイ記録";
+    public const string OLD_VERSION_NOTICE = "初期バージョンでのプレイ回数は記録されていません。撃破数は引き継がれています。";
+    public const string SOUND_SET_CAPTION = "効果音セット";
+    public const string BREATH_CAPTION = "鳴り終わるまで重ねない";
+
+    public static readonly Color trackColor = Color.FromHex("#0a1230");
+    public static readonly Color fillColor = Color.FromHex("#2b56b0");
+
+    public static SettingController Settings(SceneObject panel)
+    {
+        var c = panel.Add(new SettingController());
+        c.controlSenstiveSlider = SliderBlock(panel, "ControlSenstive", 40f, SENSITIVITY_MIN, SENSITIVITY_MAX, c.OnControlSenstive);
+        c.bgmVolSlider = SliderBlock(panel, "BgmVol", 220f, 0f, 1f, c.OnBgmVolume);
+        c.seVloSlider = SliderBlock(panel, "SeVol", 400f, 0f, 1f, c.OnSeVolume);
+        c.chargeLaserSlider = SliderBlock(panel, "ChargeLaserVol", 580f, 0f, 1f, c.OnChargeLaserVolume);
+
+        var soundSet = Node(panel, "Rokumen", TopLeft(40f, 790f, 920f, 120f));
+        Label(soundSet, "Caption", TopLeft(0f, 0f, 380f, 120f), SOUND_SET_CAPTION, 44f, TextAlign.Left);
+        c.rokumenTx = Label(soundSet, "RokumenTx", TopLeft(390f, 0f, 300f, 120f), "", 52f, TextAlign.Left, PopUpTemplate.titleColor);
+        c.rokumenToggleImage = ToggleSwitch(soundSet, c.OnIsRokumen);
+
+        var breath = Node(panel, "RokumenBreath", TopLeft(40f, 940f, 920f, 120f));
+        Label(breath, "Caption", TopLeft(0f, 0f, 680f, 120f), BREATH_CAPTION, 44f, TextAlign.Left);
+        c.rokumenBreathToggleImage = ToggleSwitch(breath, c.OnIsRokumenBreath);
+        return c;
+    }
+
+    public static LogController Record(SceneObject panel)
+    {
+        var log = panel.Add(new LogController());
+        Label(panel, "Title", TopLeft(48f, 36f, 904f, 90f), RECORD_TITLE, 60f, TextAlign.Left, PopUpTemplate.titleColor);
+        var table = Node(panel, "Table", TopLeft(40f, 140f, 920f, 460f));
+        table.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
+        // The numbers start in one column, so each lines up with its caption.
+        Label(table, "Captions", TopLeft(28f, 30f, 430f, 400f), RECORD_CAPTIONS, 46f, TextAlign.TopLeft);
+        log.txR = Label(table, "TxR", TopLeft(476f, 30f, 424f, 400f), "", 46f, TextAlign.TopLeft, PopUpTemplate.titleColor);
+
+        var alert = Node(panel, "OldVerAlert", TopLeft(40f, 640f, 920f, 200f));
+        alert.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
+        Label(alert, "Text", UiRect.Fill(28f), OLD_VERSION_NOTICE, 38f, TextAlign.Left).Wrap = true;
+        log.oldVerAlert = alert;
+        alert.SetActive(false);
+        return log;
+    }
+
+    public static DebugMenuController Debug(SceneObject panel, ConfigManager manager)
+    {
+        var d = panel.Add(new DebugMenuController { configManager = manager });
+        (string Label, Action Click)[] actions =
+        [
+            ("データリセット", d.OnDataReset),
+            ("ポイント +1,000,000", d.OnMillionPt),
+            ("全ステージ解放・全武器MAX", d.OnUnlockAllStageAndMaxLvWeapon),
+            ("VS 最終ボス（全武器Lv.11）", d.OnvsGarnoLv11),
+            ("VS 最終ボス（全武器Lv.10）", d.OnvsGarnoLv10),
+            ("VS 6面ボス", d.OnvsRokumen),
+            ("VS 5面ボス", d.OnvsMokuri),
+        ];
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var rect = UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 36f + i * 150f), new Vector2(880f, 128f), new Vector2(0.5f, 0f));
+            Button(panel, "Debug" + i, rect, actions[i].Label, actions[i].Click, 46f);
+        }
+
+        return d;
+    }
+
+    private static SettingSlider SliderBlock(SceneObject panel, string name, float y, float min, float max, Action changed)
+    {
+        var block = Node(panel, name, TopLeft(40f, y, 920f, 160f));
+        var setting = block.Add(new SettingSlider());
+        setting.text = Label(block, "Label", TopLeft(0f, 0f, 920f, 64f), "", 46f, TextAlign.Left);
+
+        var bar = Node(block, "Slider", TopLeft(30f, 84f, 860f, 56f));
+        bar.Add(new Image("ui_white") { Color = trackColor });
+        var fill = Node(bar, "Fill", UiRect.Fill(6f)).Add(new Image("ui_white") { Color = fillColor });
+        Node(bar, "Frame", UiRect.Fill()).Add(new Image("ui_bar_frame") { SliceBorder = 24f });
+        var knob = Node(bar, "Knob", UiRect.At(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 84f), new Vector2(0.5f, 0.5f)));
+        knob.Add(new Image("ui_slider_knob"));
+        var slider = bar.Add(new Slider { MinValue = min, MaxValue = max, FillImage = fill, Handle = knob.GetComponent<UiRect>() });
+        slider.ValueChanged += _ => changed();
+        setting.slider = slider;
+        return setting;
+    }
+
+    private static Image ToggleSwitch(SceneObject row, Action clicked)
+    {
+        var o = Node(row, "Toggle", UiRect.At(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(200f, 100f), new Vector2(1f, 0.5f)));
+        var image = o.Add(new Image("ui_toggle_off"));
+        var toggle = o.Add(new Toggle { AutoFlip = false, Graphic = image });
+        toggle.Clicked += clicked;
+        return image;
+    }
+}
