@@ -10,9 +10,10 @@ namespace Hoshifuri.Bench;
 /// the ship's weapons have been sped up once per cycle and the bosses are at their strongest.
 /// The whole first cycle is played as warm-up, so every boss has been cloned and every pool has
 /// grown to what the rush needs; then the next cycle is timed and weighed frame by frame, boss
-/// by boss. A frame is quiet when nothing was cloned, no routine object was made and nothing was
-/// logged (the invincible ship's "Hit Player" lines, a boss's arrival): the steady state, where
-/// the bar is no allocation at all.
+/// by boss. A frame is quiet when nothing was cloned, no routine object was made, nothing was
+/// logged (the invincible ship's "Hit Player" lines, a boss's arrival) and the boss bar's number
+/// was not rewritten (its text is rebuilt at most every 20 frames of a fight, as the score text
+/// of a normal run is at a kill): the steady state, where the bar is no allocation at all.
 public static class EndlessRun
 {
     public const int START_CYCLE = 5;
@@ -34,7 +35,8 @@ public static class EndlessRun
         runtime.Log.AddSink((_, _) => logged++);
         Console.WriteLine();
         Console.WriteLine($"Endless rush, cycle {START_CYCLE + 2} (started at cycle {START_CYCLE + 1}, the first played as {warmUp.Elapsed.TotalSeconds:F1} s of warm-up), every weapon stat at 11, pilot on, ship invincible:");
-        Console.WriteLine("  stage  boss   frames  sprites  ms/frame median    p99    max   bytes/frame   quiet  bytes/quiet   draw list median  bytes/frame");
+        var lifeText = InGameManager.Instance!.InGameUiController!.MugenBossUi!.lifeTx!;
+        Console.WriteLine("  stage  boss   frames  sprites  ms/frame median    p99    max   bytes/frame   quiet  bytes/quiet   bar rewritten  bytes/rewrite   draw list median  bytes/frame");
         var all = new Totals();
         while (levels.Level < end)
         {
@@ -44,12 +46,14 @@ public static class EndlessRun
             {
                 var cloned = runtime.Instantiated + runtime.RoutinesCreated;
                 var lines = logged;
+                var shown = lifeText.Value;
                 var b0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 runtime.Step();
                 var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
-                var quiet = runtime.Instantiated + runtime.RoutinesCreated == cloned && logged == lines;
+                var rewritten = !ReferenceEquals(shown, lifeText.Value);
+                var quiet = runtime.Instantiated + runtime.RoutinesCreated == cloned && logged == lines && !rewritten;
 
                 // What a window host does before drawing: the frame's draw list.
                 var d0 = GC.GetAllocatedBytesForCurrentThread();
@@ -57,8 +61,8 @@ public static class EndlessRun
                 runtime.DrawList.Build();
                 var drawMs = Stopwatch.GetElapsedTime(dt0).TotalMilliseconds;
                 var drawBytes = GC.GetAllocatedBytesForCurrentThread() - d0;
-                part.Add(ms, bytes, quiet, drawMs, drawBytes, runtime.Sprites.Count);
-                all.Add(ms, bytes, quiet, drawMs, drawBytes, runtime.Sprites.Count);
+                part.Add(ms, bytes, quiet, rewritten, drawMs, drawBytes, runtime.Sprites.Count);
+                all.Add(ms, bytes, quiet, rewritten, drawMs, drawBytes, runtime.Sprites.Count);
             }
 
             part.Print($"{level,7}  {level % MugenLevelStepper.CYCLE_LENGTH,4}");
@@ -91,13 +95,19 @@ public static class EndlessRun
         private readonly List<double> times = new(1 << 16);
         private readonly List<double> drawTimes = new(1 << 16);
         private readonly int gcBefore = GC.CollectionCount(0);
-        private long bytes, quietBytes, drawBytes, sprites;
-        private int quiet;
+        private long bytes, quietBytes, rewriteBytes, drawBytes, sprites;
+        private int quiet, rewrites;
 
         public int Collections => GC.CollectionCount(0) - gcBefore;
 
-        public void Add(double ms, long frameBytes, bool isQuiet, double drawMs, long frameDrawBytes, int spriteCount)
+        public void Add(double ms, long frameBytes, bool isQuiet, bool isRewrite, double drawMs, long frameDrawBytes, int spriteCount)
         {
+            if (isRewrite)
+            {
+                rewrites++;
+                rewriteBytes += frameBytes;
+            }
+
             times.Add(ms);
             drawTimes.Add(drawMs);
             bytes += frameBytes;
@@ -114,7 +124,7 @@ public static class EndlessRun
             if (n == 0) return;
             times.Sort();
             drawTimes.Sort();
-            Console.WriteLine($"{label}  {n,7}  {sprites / (double)n,7:F0}  {times[n / 2],15:F3}  {times[n * 99 / 100],5:F3}  {times[^1],5:F2}  {bytes / (double)n,12:F1}  {quiet,6}  {(quiet == 0 ? 0 : quietBytes / (double)quiet),11:F1}   {drawTimes[n / 2],16:F3}  {drawBytes / (double)n,11:F1}");
+            Console.WriteLine($"{label}  {n,7}  {sprites / (double)n,7:F0}  {times[n / 2],15:F3}  {times[n * 99 / 100],5:F3}  {times[^1],5:F2}  {bytes / (double)n,12:F1}  {quiet,6}  {(quiet == 0 ? 0 : quietBytes / (double)quiet),11:F1}   {rewrites,13}  {(rewrites == 0 ? 0 : rewriteBytes / (double)rewrites),13:F1}   {drawTimes[n / 2],16:F3}  {drawBytes / (double)n,11:F1}");
         }
     }
 }
