@@ -226,4 +226,21 @@ public class MugenLevelStepperTests
         Assert.Equal(Status.HitPlayer, Manager.status);
         Assert.DoesNotContain(game.Analytics.Events, e => e.StartsWith("StepLevelMugen", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Leaving_the_result_for_the_title_counts_the_run_s_kills_once()
+    {
+        Start();
+        game.Step(ENTRY_AND_WAIT);
+        Levels.destroyZyako = 3;
+        Manager.UpdateStatus(Status.HitPlayer);
+        game.Step(7 * 60 + 1);
+        Assert.True(Ui.mugenResultUi!.SceneObject.ActiveSelf);
+        Assert.Equal(3UL, DataManager.GetDestroyedEnemy("Zyako"));
+
+        Ui.OnBackTitle();
+        game.Step();
+        Assert.Equal("Title", game.Runtime.CurrentScene!.Name);
+        Assert.Equal(3UL, DataManager.GetDestroyedEnemy("Zyako"));
+    }
 }
