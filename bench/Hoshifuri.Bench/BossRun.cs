@@ -6,9 +6,8 @@ using Hoshifuri.Game.Weapons.EnemyWeapons;
 
 namespace Hoshifuri.Bench;
 
-/// A boss fight held in its steady state: the placeholder boss of stages 0 to 5 (one main gun
-/// kind each) sweeps, stops and fires for 40 s with the ship's guns silent, then is killed and
-/// explodes. Frames in which no pool grew and nothing was logged (the invincible ship's "Hit
+/// A boss fight held in its steady state: the bosses of stages 0 to 9 move, fire and call in
+/// their reinforcements for 40 s with the ship's guns silent, then are killed and explode. Frames in which no pool grew and nothing was logged (the invincible ship's "Hit
 /// Player" lines) are weighed: the bar there is no allocation at all.
 public static class BossRun
 {
@@ -18,9 +17,9 @@ public static class BossRun
     public static void Run()
     {
         Console.WriteLine();
-        Console.WriteLine("Boss fights (placeholder boss, ship guns silent), after 20 s of warm-up:");
-        Console.WriteLine("  stage   main gun                  fight: frames  quiet  bytes/quiet frame   explosion: quiet  bytes/quiet frame");
-        for (var stage = 0; stage < 6; stage++)
+        Console.WriteLine("Boss fights (stage bosses, ship guns silent), after 20 s of warm-up:");
+        Console.WriteLine("  stage   first gun                  fight: frames  quiet  bytes/quiet frame   explosion: quiet  bytes/quiet frame");
+        for (var stage = 0; stage < 10; stage++)
         {
             var runtime = Start(stage, out var boss);
             for (var i = 0; i < WARM_UP; i++) runtime.Step();
@@ -85,9 +84,14 @@ public static class BossRun
             if (weapons[i] is EnemyMissileWeapon missiles) n += missiles.bombs.Count;
         }
 
+        // The reinforcements some bosses call in, and their shots.
+        var levels = InGameManager.Instance!.LevelManager!;
+        n += levels.ZyakoCreator!.pool.Count;
+        if (levels.SyakoCreator is { } syako) n += syako.pool.Count + syako.bulletPool.Count;
+        if (levels.CarGarageCreator is { } car) n += car.pool.Count + car.bulletPool.Count;
         var effects = InGameManager.Instance!.EffectManager!;
         for (var t = EffectType.HitBullet; t < EffectType.None; t++) n += effects.Pool(t).Count;
-        return n + boss.SceneObject.Components.Count;
+        return n + boss.SceneObject.Components.Count + boss.SceneObject.Runtime!.RoutinesCreated;
     }
 
 }

@@ -18,6 +18,13 @@ public static class Program
             return;
         }
 
+        if (args.Contains("--boss-times"))
+        {
+            var at = Array.IndexOf(args, "--seed");
+            BossTimes.Run(at >= 0 && at + 1 < args.Length ? ulong.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 1);
+            return;
+        }
+
         if (args.Contains("--quick"))
         {
             QuickRun.Run();

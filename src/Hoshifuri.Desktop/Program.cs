@@ -118,6 +118,7 @@ public static class Program
             StartCycle = o.Cycle ?? 0,
             Autoplay = o.Autoplay,
             Invincible = o.Invincible,
+            SoonBoss = o.SoonBoss,
             WeaponLevel = o.Weapons,
         };
         return o.Seed is { } seed ? game with { Seed = seed } : game;

@@ -64,7 +64,7 @@ public static class GameApp
         beforeStart?.Invoke(runtime);
         // Started straight into a run: the command line picks the mode the menus would.
         InGameManager.isMugenMode = options.Endless;
-        InGameManager.isSoonBoss = false;
+        InGameManager.isSoonBoss = options.SoonBoss && options.StartScene == InGameScene.NAME;
         runtime.LoadSceneNow(options.StartScene);
         if (options.Stage is int stage) AppManager.Level = stage;
 

@@ -19,6 +19,9 @@ public sealed record GameOptions
     public bool Autoplay { get; init; }
     public bool Invincible { get; init; }
 
+    /// Debug: a run started from the command line begins five distance steps before its boss.
+    public bool SoonBoss { get; init; }
+
     /// Debug: every weapon stat reads this level (0..11) for the whole process; the store keeps its own.
     public int? WeaponLevel { get; init; }
 }

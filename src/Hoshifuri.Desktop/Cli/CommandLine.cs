@@ -29,6 +29,7 @@ public static class CommandLine
                                0..1000), weapons sped up as if the earlier cycles were played (debug)
           --autoplay           a built-in pilot plays through the player's input path
           --invincible         the ship takes no damage (debug)
+          --soon-boss          with --stage: start five steps before the boss (debug)
           --weapons N          every weapon stat at level N (0..11) for this run only;
                                nothing is stored (debug)
           --window WxH         window size in pixels (default 540x960)
@@ -75,6 +76,7 @@ public static class CommandLine
                 case "--endless": o = o with { Endless = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--invincible": o = o with { Invincible = true }; break;
+                case "--soon-boss": o = o with { SoonBoss = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--dump-store": o = o with { DumpStore = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
@@ -161,6 +163,7 @@ public static class CommandLine
             o = o with { Scene = "InGame" };
         }
 
+        if (o.SoonBoss && o.Stage == null) return ParseResult.Fail("--soon-boss goes with --stage");
         if (o.Headless && o.SoundCheck != null) return ParseResult.Fail("--sound-check needs the sound output, which --headless leaves closed");
         if (o.Headless && o.Fullscreen) return ParseResult.Fail("--fullscreen needs a window, which --headless leaves closed");
         if (o.Headless && o.Screenshot != null) return ParseResult.Fail("--screenshot needs a window, which --headless leaves closed");
@@ -169,7 +172,7 @@ public static class CommandLine
         return ParseResult.Ok(o);
     }
 
-    private static bool IsSwitch(string arg) => arg is "--help" or "--headless" or "--endless" or "--autoplay" or "--invincible"
+    private static bool IsSwitch(string arg) => arg is "--help" or "--headless" or "--endless" or "--autoplay" or "--invincible" or "--soon-boss"
         or "--fullscreen" or "--dump-store" or "--stats" or "--render-test";
 
     private static string? SceneName(string v)

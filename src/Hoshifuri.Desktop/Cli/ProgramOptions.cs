@@ -23,6 +23,9 @@ public sealed record ProgramOptions
     public bool Autoplay { get; init; }
     public bool Invincible { get; init; }
 
+    /// The run starts five distance steps before its boss (debug).
+    public bool SoonBoss { get; init; }
+
     /// Every weapon stat at this level for the run (debug); null keeps the stored levels.
     public int? Weapons { get; init; }
     public int WindowWidth { get; init; } = DEFAULT_WIDTH;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hoshifuri.Engine.Mathematics;
 using Hoshifuri.Engine.Physics;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Game.App;
@@ -38,12 +39,22 @@ public class Boss : ShooterEnemy
     /// Blinks, resets and darkens every picture of the boss's tree, not only its own.
     public bool isTintAllParts;
 
+    /// The source of the boss's chances; the shared one unless a test gives it its own.
+    public RandomSource? randomSource;
+
     private readonly BossMovePool moves = new();
     private readonly List<EnemyWeapon> weapons = new(8);
     private readonly List<BoxCollider> colliders = new(8);
     private bool isDying;
+    private bool[]? templateAuto;
 
     public float HpRatio => maxHp == 0 ? 0f : (float)hp / maxHp;
+
+    /// A uniform draw in [0, 1] for the boss's chances.
+    public float Chance() => (randomSource ?? Runtime.Random).Value;
+
+    /// The ship's x, or the boss's own without a ship.
+    public float ShipX => InGameManager.Instance?.Player is { } ship ? ship.Transform.Position.X : Transform.Position.X;
 
     /// The movement attached now, if it is of type T.
     public T? MoveAs<T>() where T : ABossMove => bossMove as T;
@@ -51,6 +62,7 @@ public class Boss : ShooterEnemy
     public override void Active(Vector3 startPos, Vector3 endPos, bool isNeedDestroy)
     {
         lifeCount = 0f;
+        RestoreTemplateAuto();
         setBasePositionFrame = GLIDE_FRAMES;
         isDying = false;
         SetEnabledCollider(true);
@@ -93,6 +105,20 @@ public class Boss : ShooterEnemy
     {
         var list = Weapons;
         for (var i = 0; i < list.Count; i++) list[i].isAutoShot = isAuto;
+    }
+
+    /// A kill stops every gun; a boss met again starts with its guns as the template set them.
+    private void RestoreTemplateAuto()
+    {
+        var list = Weapons;
+        if (templateAuto == null)
+        {
+            templateAuto = new bool[list.Count];
+            for (var i = 0; i < list.Count; i++) templateAuto[i] = list[i].isAutoShot;
+            return;
+        }
+
+        for (var i = 0; i < list.Count; i++) list[i].isAutoShot = templateAuto[i];
     }
 
     /// Every enemy weapon below the boss, inactive ones included (collected once).
@@ -154,6 +180,7 @@ public class Boss : ShooterEnemy
         isDying = true;
         var level = Levels?.Level ?? 0;
         var key = (InGameManager.isMugenMode ? "BossMugen" : "Boss") + level.ToString(CultureInfo.InvariantCulture);
+        Log.Info($"{Name} destroyed");
         AnalyticsManager.Log(key);
         DataManager.DestroyEnemy(key, 1);
         if (InGameManager.isMugenMode) MugenBossUi?.SetLifeRatio(0f, 0);

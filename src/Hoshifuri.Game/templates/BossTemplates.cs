@@ -4,6 +4,7 @@ using Hoshifuri.Engine.Physics;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Game.Bosses;
 using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Templates.Bosses;
 using Hoshifuri.Game.Weapons.EnemyWeapons;
 
 namespace Hoshifuri.Game.Templates;
@@ -19,6 +20,16 @@ public static class BossTemplates
     {
         var origins = new Template?[BossCreator.BOSS_COUNT];
         for (var i = 0; i < origins.Length; i++) origins[i] = Placeholder(i);
+        origins[0] = Lv0BossTemplate.Create();
+        origins[1] = Lv1BossTemplate.Create();
+        origins[2] = Lv2BossTemplate.Create();
+        origins[3] = Lv3BossTemplate.Create();
+        origins[4] = Lv4BossTemplate.Create();
+        origins[5] = Lv5BossTemplate.Create();
+        origins[6] = Lv6BossTemplate.Create();
+        origins[7] = Lv7BossTemplate.Create();
+        origins[8] = Lv8BossTemplate.Create();
+        origins[9] = Lv9BossTemplate.Create();
         return origins;
     }
 

@@ -26,11 +26,11 @@ public class CommandLineTests
     public void Every_option_lands_in_its_field()
     {
         var o = Ok("--frames", "600", "--seed", "0x1F", "--data-dir", "/tmp/d", "--scene", "ingame", "--stage", "10",
-            "--endless", "--cycle", "5", "--autoplay", "--invincible", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats");
+            "--endless", "--cycle", "5", "--autoplay", "--invincible", "--soon-boss", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats");
         Assert.Equal(new ProgramOptions
         {
             Frames = 600, Seed = 31, DataDirectory = "/tmp/d", Scene = "InGame", Stage = 10, Endless = true, Cycle = 5,
-            Autoplay = true, Invincible = true, Weapons = 11, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
+            Autoplay = true, Invincible = true, SoonBoss = true, Weapons = 11, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
         }, o);
     }
 
@@ -99,6 +99,7 @@ public class CommandLineTests
     [InlineData("--fullscreen needs a window", "--headless", "--fullscreen")]
     [InlineData("pick one", "--render-test", "--sound-check", "x.wav")]
     [InlineData("drop --scene", "--render-test", "--scene", "Title")]
+    [InlineData("--soon-boss goes with --stage", "--soon-boss")]
     public void Bad_usage_is_an_error_that_says_what_is_wrong(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);
