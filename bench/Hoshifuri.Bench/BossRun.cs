@@ -32,7 +32,7 @@ public static class BossRun
         }
     }
 
-    private static GameRuntime Start(int stage, out Boss boss)
+    internal static GameRuntime Start(int stage, out Boss boss)
     {
         var options = new GameOptions
         {
@@ -53,7 +53,8 @@ public static class BossRun
         return runtime;
     }
 
-    private static (int Quiet, double Bytes) Weigh(GameRuntime runtime, Boss boss, int frames)
+    /// Steps the frames; beforeFrame (outside the weighing) may play the player's part.
+    internal static (int Quiet, double Bytes) Weigh(GameRuntime runtime, Boss boss, int frames, Action? beforeFrame = null)
     {
         long bytes = 0;
         var quiet = 0;
@@ -61,6 +62,7 @@ public static class BossRun
         runtime.Log.AddSink((_, _) => logged++);
         for (var i = 0; i < frames; i++)
         {
+            beforeFrame?.Invoke();
             var pooled = Pooled(boss);
             var lines = logged;
             var b0 = GC.GetAllocatedBytesForCurrentThread();

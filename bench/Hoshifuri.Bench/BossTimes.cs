@@ -1,4 +1,3 @@
-using Hoshifuri.Engine;
 using Hoshifuri.Game;
 using Hoshifuri.Game.Bosses;
 using Hoshifuri.Game.InGame;

@@ -9,6 +9,7 @@ public static class Program
         if (args.Contains("--bosses"))
         {
             BossRun.Run();
+            FinalBossRun.Run();
             return;
         }
 

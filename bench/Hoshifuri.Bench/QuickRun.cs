@@ -27,6 +27,7 @@ public static class QuickRun
 
         StageRun.Run();
         BossRun.Run();
+        FinalBossRun.Run();
         EndlessRun.Run();
         StoreSaveRun.Run();
     }

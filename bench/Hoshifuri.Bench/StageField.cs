@@ -1,5 +1,6 @@
 using Hoshifuri.Engine;
 using Hoshifuri.Engine.Analytics;
+using Hoshifuri.Engine.Core;
 using Hoshifuri.Game;
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Enemies;
@@ -76,7 +77,7 @@ public sealed class StageField
         for (var i = 0; i < frames; i++) Runtime.Step();
     }
 
-    private static int Active(List<Enemy> pool)
+    private static int Active(ObjectPool<Enemy> pool)
     {
         var n = 0;
         for (var i = 0; i < pool.Count; i++) n += pool[i].IsActive ? 1 : 0;

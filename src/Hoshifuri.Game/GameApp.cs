@@ -18,8 +18,6 @@ public static class GameApp
 {
     public const string ANALYTICS_FILE = "analytics.jsonl";
 
-    private static JsonLinesAnalyticsClient? analytics;
-
     public static IReadOnlyList<string> SceneNames { get; } = [SplashScene.NAME, TitleScene.NAME, InGameScene.NAME, ConfigScene.NAME];
 
     /// analyticsClient: null for the local client writing analytics.jsonl in the data dir.
@@ -36,16 +34,18 @@ public static class GameApp
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER_SHOT, GameConst.LAYER_ENEMY, true);
         AudioTemplate.SetUpMixer(runtime.Audio.Mixer);
         // Renders nothing yet: the sound output starts it once it has a device.
-        SoundBank.Attach(runtime);
+        var sounds = SoundBank.For(runtime);
 
+        // The local client is the game's own, closed at shutdown; one handed in is the caller's.
+        JsonLinesAnalyticsClient? own = null;
         if (analyticsClient == null)
         {
-            analytics = new JsonLinesAnalyticsClient(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, ANALYTICS_FILE));
-            analyticsClient = analytics;
+            own = new JsonLinesAnalyticsClient(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, ANALYTICS_FILE));
+            analyticsClient = own;
         }
 
         DataManager.Attach(PreferenceStore.Open(options.DataDirectory, runtime.Log));
-        GameContext.Attach(runtime, analyticsClient, options);
+        GameContext.Attach(runtime, analyticsClient, options, sounds, own);
         // A bad data table stops start-up here, naming the file, the line and the cell.
         Data.GameTables.Validate();
 
@@ -74,10 +74,10 @@ public static class GameApp
     }
 
     /// Saves the progress and writes out pending analytics; call once at the end of the program.
+    /// The game is then detached: a second call, or the next Create, saves nothing again.
     public static void Shutdown()
     {
         if (GameContext.RuntimeOrNull != null) DataManager.Flush();
-        analytics?.Dispose();
-        analytics = null;
+        GameContext.Detach();
     }
 }

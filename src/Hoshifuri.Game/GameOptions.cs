@@ -24,4 +24,8 @@ public sealed record GameOptions
 
     /// Debug: every weapon stat reads this level (0..11) for the whole process; the store keeps its own.
     public int? WeaponLevel { get; init; }
+
+    /// Pools of shots, enemies and effects are cloned to their expected peaks when a run starts
+    /// (and a boss's when it is cloned), so play clones nothing. Off, they grow only as needed.
+    public bool GrowPoolsAtLoad { get; init; } = true;
 }

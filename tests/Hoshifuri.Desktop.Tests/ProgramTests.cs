@@ -16,7 +16,18 @@ public sealed class ProgramTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
-    private int Run(params string[] args) => Program.Run(args, stdout, stderr, k => env.GetValueOrDefault(k), AppContext.BaseDirectory);
+    // The program's log reaches the test only through the terminal: its error lines count too.
+    private int Run(params string[] args)
+    {
+        var seen = stderr.GetStringBuilder().Length;
+        var code = Program.Run(args, stdout, stderr, k => env.GetValueOrDefault(k), AppContext.BaseDirectory);
+        foreach (var line in stderr.ToString()[seen..].Split('\n'))
+        {
+            if (line.Contains("] ERROR ", StringComparison.Ordinal)) TestScope.CountError(line);
+        }
+
+        return code;
+    }
 
     [Theory]
     [InlineData("--bogus")]
@@ -122,6 +133,7 @@ public sealed class ProgramTests : IDisposable
         }
 
         File.WriteAllText(Path.Combine(content, "data", "Enemy.csv"), "");
+        TestScope.ExpectError("Enemy.csv: the file is empty");
         env[ContentLocator.ENV_VAR] = content;
         var data = Path.Combine(temp.Path, "data");
 

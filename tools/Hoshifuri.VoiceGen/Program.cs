@@ -3,7 +3,7 @@ using Hoshifuri.Engine.Audio.Synthesis;
 
 namespace Hoshifuri.VoiceGen;
 
-/// Writes the charge laser's voice clips, content/voice/<set>/0.wav .. 3.wav, with the formant
+/// Writes the charge laser's voice clips, content/voice/SET/0.wav .. 3.wav, with the formant
 /// synthesiser: three syllables of a laugh (played in turn while the laser charges) and the
 /// shout it fires with. The normal set is a small high voice giggling "ku-fu-fu" and crying
 /// "hyaa!"; the alternative set a low voice chuckling "ho-ho-ho" and barking "o-ra!".

@@ -1,5 +1,6 @@
 using Hoshifuri.Engine.Audio;
 using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Game.App;
 using GameSoundBank = Hoshifuri.Game.Audio.SoundBank;
 using Microsoft.Xna.Framework.Audio;
 
@@ -43,7 +44,7 @@ public sealed class SoundOutput : IDisposable
         {
             // Any sound effect touches the device; a tiny one finds out at start-up.
             using var probe = new SoundEffect(new byte[4], 44100, AudioChannels.Mono);
-            (bank ?? GameSoundBank.Current)?.Begin();
+            (bank ?? GameContext.SoundBank)?.Begin();
             return new SoundOutput(log, true);
         }
         catch (Exception e) when (IsSoundFailure(e))

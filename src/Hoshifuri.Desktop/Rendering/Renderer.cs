@@ -26,12 +26,25 @@ public sealed class Renderer : IDisposable
         this.device = device;
         batch = new SpriteBatch(device);
         pixel = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        pixel.SetData([XnaColor.White]);
         var cache = cacheDirectory == null ? null : new AtlasCache(cacheDirectory, log);
         Atlas = new SpriteAtlas(device, Path.Combine(contentDirectory, "sprites"), log, cache);
-        Text = TextRenderer.Load(Path.Combine(contentDirectory, "fonts", "MTLc3m.ttf"));
+        try
+        {
+            pixel.SetData([XnaColor.White]);
+            Text = TextRenderer.Load(Path.Combine(contentDirectory, "fonts", "MTLc3m.ttf"));
+            ui = new UiRenderer(device, batch, Atlas, Text);
+        }
+        catch
+        {
+            // A bad font stops the window; what was made for it goes with it.
+            Text?.Dispose();
+            Atlas.Dispose();
+            pixel.Dispose();
+            batch.Dispose();
+            throw;
+        }
+
         world = new WorldRenderer(batch, Atlas);
-        ui = new UiRenderer(device, batch, Atlas, Text);
     }
 
     public SpriteAtlas Atlas { get; }

@@ -1,3 +1,4 @@
+using System.Text;
 using FontStashSharp;
 using Hoshifuri.Engine.Content;
 using Hoshifuri.Engine.UI;
@@ -56,25 +57,52 @@ public sealed class TextRenderer : IDisposable
         XnaColor color, XnaColor? outline, Vector2 pivot, float rotation)
     {
         if (string.IsNullOrEmpty(text) || pixelSize < 1f) return;
-        var step = FontSteps.For(pixelSize);
-        var font = bySize[step] ??= fonts.GetFont(step);
-        var scale = pixelSize / step;
-        var size = font.MeasureString(text) * scale;
-        var topLeft = boxTopLeft + Align(align, boxSize, size);
-        // FontStashSharp turns about the origin, given in unscaled text units.
-        var origin = (pivot - topLeft) / scale;
-        var scaleV = new Vector2(scale);
+        var (font, scale) = FontFor(pixelSize);
+        var at = Place(font.MeasureString(text) * scale, scale, boxTopLeft, boxSize, align, pivot);
         if (outline is { } o && o.A > 0)
         {
-            var d = MathF.Max(1f, pixelSize / 18f);
-            for (var i = 0; i < 8; i++)
-            {
-                var (dx, dy) = offsets[i];
-                font.DrawText(batch, text, pivot + new Vector2(dx * d, dy * d), o, rotation, origin, scaleV);
-            }
+            var d = OutlineStep(pixelSize);
+            for (var i = 0; i < 8; i++) font.DrawText(batch, text, pivot + Offset(i, d), o, rotation, at.Origin, at.Scale);
         }
 
-        font.DrawText(batch, text, pivot, color, rotation, origin, scaleV);
+        font.DrawText(batch, text, pivot, color, rotation, at.Origin, at.Scale);
+    }
+
+    /// The same for text held in a builder (a number that changes often), without a string.
+    public void Draw(SpriteBatch batch, StringBuilder text, float pixelSize, Vector2 boxTopLeft, Vector2 boxSize, TextAlign align,
+        XnaColor color, XnaColor? outline, Vector2 pivot, float rotation)
+    {
+        if (text.Length == 0 || pixelSize < 1f) return;
+        var (font, scale) = FontFor(pixelSize);
+        var at = Place(font.MeasureString(text) * scale, scale, boxTopLeft, boxSize, align, pivot);
+        if (outline is { } o && o.A > 0)
+        {
+            var d = OutlineStep(pixelSize);
+            for (var i = 0; i < 8; i++) font.DrawText(batch, text, pivot + Offset(i, d), o, rotation, at.Origin, at.Scale);
+        }
+
+        font.DrawText(batch, text, pivot, color, rotation, at.Origin, at.Scale);
+    }
+
+    private (SpriteFontBase Font, float Scale) FontFor(float pixelSize)
+    {
+        var step = FontSteps.For(pixelSize);
+        return (bySize[step] ??= fonts.GetFont(step), pixelSize / step);
+    }
+
+    // FontStashSharp turns about the origin, given in unscaled text units.
+    private static (Vector2 Origin, Vector2 Scale) Place(Vector2 size, float scale, Vector2 boxTopLeft, Vector2 boxSize, TextAlign align, Vector2 pivot)
+    {
+        var topLeft = boxTopLeft + Align(align, boxSize, size);
+        return ((pivot - topLeft) / scale, new Vector2(scale));
+    }
+
+    private static float OutlineStep(float pixelSize) => MathF.Max(1f, pixelSize / 18f);
+
+    private static Vector2 Offset(int i, float d)
+    {
+        var (dx, dy) = offsets[i];
+        return new Vector2(dx * d, dy * d);
     }
 
     /// Where a block of text sits inside its box, as an offset from the box's top-left corner.

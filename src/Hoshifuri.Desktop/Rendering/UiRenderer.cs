@@ -229,7 +229,9 @@ public sealed class UiRenderer : IDisposable
         XnaColor? outline = label.Outline ? Colors.Premultiplied(label.OutlineColor, alpha * (label.Color.A * tint.A)) : null;
         // Text is laid out unrotated, then turned about the element's pivot.
         var topLeft = pivotPx + new Vector2(local.X * pxPerUnit, local.Y * pxPerUnit);
-        text.Draw(batch, label.Display(label.Rect is { } box ? box.Rect.Width : local.Width), label.FontSize * scaleY * pxPerUnit, topLeft,
-            new Vector2(local.Width * pxPerUnit, local.Height * pxPerUnit), label.Align, color, outline, pivotPx, angle);
+        var size = label.FontSize * scaleY * pxPerUnit;
+        var box = new Vector2(local.Width * pxPerUnit, local.Height * pxPerUnit);
+        if (label.NumberText is { } number) text.Draw(batch, number, size, topLeft, box, label.Align, color, outline, pivotPx, angle);
+        else text.Draw(batch, label.Display(label.Rect is { } r ? r.Rect.Width : local.Width), size, topLeft, box, label.Align, color, outline, pivotPx, angle);
     }
 }

@@ -47,6 +47,10 @@ public abstract class Behaviour : Component
     /// When the behaviour or its object is destroyed (only if it was ever created).
     protected virtual void OnDestroy() { }
 
+    /// How many routines this behaviour may run at once; a pool grown ahead of need makes that
+    /// many routine slots for each of its clones, so their routines allocate nothing in play.
+    protected internal virtual int RoutinesAtOnce => 0;
+
     protected Clock Clock => Runtime.Clock;
     protected PointerInput Input => Runtime.Input;
     protected Log Log => Runtime.Log;

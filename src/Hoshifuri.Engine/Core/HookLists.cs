@@ -12,6 +12,14 @@ internal sealed class HookLists
     public int FrameCount => frame.Count;
     public int PhysicsCount => physics.Count;
 
+    /// Room for this many more behaviours with each kind of hook (reservations add up).
+    public void Reserve(int frameHooks, int physicsHooks, int firstFrames)
+    {
+        frame.Reserve(frameHooks);
+        physics.Reserve(physicsHooks);
+        startQueue.Capacity += firstFrames;
+    }
+
     public void Register(Behaviour b)
     {
         var hooks = b.Hooks;
@@ -76,6 +84,11 @@ internal sealed class HookLists
         public int Count { get; private set; }
 
         public Behaviour? At(int i) => items[i];
+
+        public void Reserve(int more)
+        {
+            if (more > 0) Array.Resize(ref items, items.Length + more);
+        }
 
         public void Add(Behaviour b)
         {

@@ -13,6 +13,14 @@ public sealed class LiveSet<T> where T : Component
     public T this[int index] => items[index];
     public IReadOnlyList<T> Items => items;
 
+    /// Room for this many more entries on top of the room there is (reservations add up), so that
+    /// they go live allocating nothing.
+    internal void Reserve(int more)
+    {
+        items.Capacity += more;
+        slots.EnsureCapacity(items.Capacity);
+    }
+
     internal void Add(T item)
     {
         if (slots.ContainsKey(item)) return;

@@ -13,6 +13,10 @@ public sealed class SceneObject
     private int layer;
     private bool pendingNotify;
 
+    // The pool this object belongs to, if any, and its place there: told of every switch.
+    internal IPoolSlots? pool;
+    internal int poolSlot;
+
     public SceneObject(string name = "Object")
     {
         Name = name;
@@ -60,6 +64,7 @@ public sealed class SceneObject
     {
         if (activeSelf == value || IsDestroyed) return;
         activeSelf = value;
+        pool?.SetFree(poolSlot, !value);
         RefreshActive();
     }
 
@@ -194,6 +199,7 @@ public sealed class SceneObject
     private void MarkDestroyed()
     {
         IsDestroyed = true;
+        pool?.SetFree(poolSlot, false); // gone for good: never handed out again
         scene = null;
         var kids = Transform.ChildList;
         for (var i = 0; i < kids.Count; i++) kids[i].SceneObject.MarkDestroyed();

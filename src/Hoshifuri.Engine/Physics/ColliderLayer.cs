@@ -30,19 +30,23 @@ internal sealed class ColliderLayer
     public void Add(BoxCollider c)
     {
         var slot = colliders.Count;
-        if (slot == now.Length)
-        {
-            var n = Math.Max(PREPARED, slot * 2);
-            colliders.Capacity = n;
-            Array.Resize(ref now, n);
-            Array.Resize(ref before, n);
-            Array.Resize(ref nowStep, n);
-            Array.Resize(ref beforeStep, n);
-        }
+        if (slot == now.Length) Grow(Math.Max(PREPARED, slot * 2));
 
         c.slot = slot;
         colliders.Add(c);
         nowStep[slot] = NEVER;
+    }
+
+    /// Room for this many more colliders on top of the room there is (reservations add up).
+    public void Reserve(int more) => Grow(Math.Max(PREPARED, now.Length + more));
+
+    private void Grow(int n)
+    {
+        colliders.Capacity = n;
+        Array.Resize(ref now, n);
+        Array.Resize(ref before, n);
+        Array.Resize(ref nowStep, n);
+        Array.Resize(ref beforeStep, n);
     }
 
     public void Remove(BoxCollider c)

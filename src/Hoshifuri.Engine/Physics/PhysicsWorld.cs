@@ -53,6 +53,18 @@ public sealed class PhysicsWorld
 
     public bool LayersCollide(int a, int b) => (masks[a] & (1u << b)) != 0;
 
+    /// Room for this many more bodies, and colliders on a layer (reservations add up).
+    internal void Reserve(int moreBodies, int layer, int moreColliders)
+    {
+        bodies.Capacity += moreBodies;
+        if (moreColliders <= 0) return;
+        var l = Math.Clamp(layer, 0, LAYERS - 1);
+        layers[l].Reserve(moreColliders);
+        (grids[l] ??= new SpatialGrid()).Reserve(moreColliders);
+        begun.Capacity += moreColliders;
+        if (candidates.Length < moreColliders) Array.Resize(ref candidates, moreColliders);
+    }
+
     internal void Register(Body body)
     {
         if (body.slot >= 0) return;

@@ -19,6 +19,18 @@ internal sealed class SpatialGrid
     private int columns;
     private int rows;
 
+    // A box of a pooled clone covers a few cells; room for that many more is made ahead.
+    private const int CELLS_PER_RESERVED_BOX = 4;
+
+    /// Room for this many more boxes on top of the room there is (reservations add up).
+    public void Reserve(int more)
+    {
+        Array.Resize(ref covered, covered.Length + more);
+        Array.Resize(ref entries, entries.Length + more * CELLS_PER_RESERVED_BOX);
+        // The grid never has more than 4 cells a box (plus 256): see PlaceCells.
+        Array.Resize(ref start, start.Length + 4 * more);
+    }
+
     /// Registers the bounds of shapes[0..count) in every cell each covers. Boxes with non-finite
     /// corners are kept with the oversized ones, which every query tests.
     public void Build(BoxShape[] shapes, int count, float cellSize)

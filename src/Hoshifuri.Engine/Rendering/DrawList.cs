@@ -48,6 +48,14 @@ public sealed class DrawList(GameRuntime runtime)
         clipCount = 0;
     }
 
+    /// Room for this many more world entries (pooled sprites and effects made ahead of need), so
+    /// that building the list allocates nothing when they all go live. Reservations add up.
+    internal void Reserve(int more)
+    {
+        Array.Resize(ref items, items.Length + more);
+        Array.Resize(ref world, world.Length + more);
+    }
+
     /// The topmost UI entry that takes the pointer at a screen point (origin bottom-left, y up,
     /// as the pointer reports it), or -1.
     public int TargetAt(Vector2 pointer)

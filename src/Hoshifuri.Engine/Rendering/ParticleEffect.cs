@@ -104,6 +104,13 @@ public sealed class ParticleEffect : Component
 
     public float SizeAt(float life01) => Evaluate(Sizes, life01);
 
+    // Sized when attached, so a pooled effect made ahead of need allocates nothing when it plays.
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        if (particles.Length < MaxParticles) particles = new Particle[MaxParticles];
+    }
+
     internal override void GoLive()
     {
         if (particles.Length < MaxParticles) particles = new Particle[MaxParticles];

@@ -7,7 +7,7 @@ namespace Hoshifuri.Engine.Routines;
 /// behaviour. Instances are pooled by the scheduler.
 internal sealed class Routine
 {
-    private const int MAX_DEPTH = 8;
+    internal const int MAX_DEPTH = 8;
     private readonly IEnumerator?[] stack = new IEnumerator?[MAX_DEPTH];
     private int depth;
 
@@ -35,6 +35,16 @@ internal sealed class Routine
         if (!Alive) return;
         Alive = false;
         Owner.routines.Remove(this);
+    }
+
+    /// "Type.Method" for an iterator method, else the type's name.
+    internal static string NameOf(IEnumerator routine)
+    {
+        var type = routine.GetType();
+        var name = type.Name;
+        if (name.StartsWith('<') && name.IndexOf('>') is var end and > 1 && type.DeclaringType is { } owner)
+            return owner.Name + "." + name[1..end];
+        return name;
     }
 
     internal void Clear()
@@ -67,8 +77,16 @@ internal sealed class Routine
             }
 
             var yielded = top.Current;
-            if (yielded is IEnumerator nested && depth < MAX_DEPTH)
+            if (yielded is IEnumerator nested)
             {
+                if (depth == MAX_DEPTH)
+                {
+                    // Running it as a plain frame wait would skip its body without a word.
+                    Kill();
+                    onError(this, new InvalidOperationException($"{NameOf(stack[0]!)} nests routines deeper than {MAX_DEPTH} levels: {NameOf(nested)} was not run"));
+                    return;
+                }
+
                 stack[depth++] = nested;
                 continue;
             }

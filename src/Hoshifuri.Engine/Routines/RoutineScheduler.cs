@@ -27,6 +27,14 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
         }
     }
 
+    /// Makes this many routine slots ahead of need (reservations add up).
+    public void Reserve(int more)
+    {
+        running.Capacity += more;
+        for (var i = 0; i < more; i++) pool.Push(new Routine());
+        Created += more;
+    }
+
     public void Start(Behaviour owner, IEnumerator iterator)
     {
         ArgumentNullException.ThrowIfNull(iterator);

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Hoshifuri.Engine.UI;
 
 public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
@@ -13,7 +15,52 @@ public sealed class Text : UiGraphic
         FontSize = fontSize;
     }
 
-    public string Value { get; set; } = "";
+    private string value = "";
+    private StringBuilder? number;
+    private bool numberShown;
+
+    public string Value
+    {
+        // A number set by SetNumber becomes a string only when someone asks for one.
+        get
+        {
+            if (numberShown && number != null && value.Length == 0) value = number.ToString();
+            return value;
+        }
+        set
+        {
+            this.value = value;
+            numberShown = false;
+        }
+    }
+
+    /// The characters of a number set by SetNumber, for the renderer; null while Value is shown.
+    public StringBuilder? NumberText => numberShown ? number : null;
+
+    /// Shows a whole number with its digits grouped by three ("1,234,567"), written into a buffer
+    /// the text keeps, so a score that changes every frame allocates nothing.
+    public void SetNumber(long n)
+    {
+        number ??= new StringBuilder(32);
+        number.Clear();
+        var negative = n < 0;
+        var u = negative ? (ulong)-(n + 1) + 1 : (ulong)n;
+        var digits = 0;
+        do
+        {
+            if (digits > 0 && digits % 3 == 0) number.Append(',');
+            number.Append((char)('0' + (int)(u % 10)));
+            u /= 10;
+            digits++;
+        }
+        while (u > 0);
+
+        if (negative) number.Append('-');
+        // Written backwards; turned round in place.
+        for (int i = 0, j = number.Length - 1; i < j; i++, j--) (number[i], number[j]) = (number[j], number[i]);
+        value = "";
+        numberShown = true;
+    }
 
     /// Height of a line in canvas units.
     public float FontSize { get; set; } = 48f;

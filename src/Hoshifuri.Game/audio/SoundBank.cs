@@ -39,9 +39,6 @@ public sealed class SoundBank
         Log = log;
     }
 
-    /// The bank of the runtime made last (one game runs per process).
-    public static SoundBank? Current { get; private set; }
-
     public AudioLibrary Library { get; }
     public string ContentDirectory { get; }
     public Log Log { get; }
@@ -55,13 +52,8 @@ public sealed class SoundBank
         }
     }
 
-    /// Makes the runtime's bank; nothing is rendered yet.
-    public static SoundBank Attach(GameRuntime runtime)
-    {
-        var bank = new SoundBank(runtime.Audio.Library, runtime.ContentDirectory, runtime.Log);
-        Current = bank;
-        return bank;
-    }
+    /// A bank for the runtime's library, content and log; nothing is rendered yet.
+    public static SoundBank For(GameRuntime runtime) => new(runtime.Audio.Library, runtime.ContentDirectory, runtime.Log);
 
     /// Starts the work on the thread pool, once; later calls return the same task. The in-game
     /// track comes first, as the title plays it; the boss track and the effects go alongside.

@@ -23,6 +23,8 @@ public sealed class AutoPilot : Behaviour
     public const float HORIZON = 1.5f;
 
     private const int STEP_FRAMES = 2;
+    // Press, drag, lift: one tap against a freeze every three frames.
+    private const int FROZEN_CYCLE = 3;
     private const float FRAME = 1f / 60f;
     // A pass closer than this counts against a column, less than a touch.
     private const float MARGIN = 0.2f;
@@ -35,7 +37,8 @@ public sealed class AutoPilot : Behaviour
 
     // Where each enemy-side collider was last frame: shots that move themselves, not by
     // physics, show their speed only this way. Pooled colliders keep their entry.
-    private readonly Dictionary<BoxCollider, Sighting> seen = new(ReferenceEqualityComparer.Instance);
+    // Sized for every pooled collider of a busy field, so that watching it allocates nothing.
+    private readonly Dictionary<BoxCollider, Sighting> seen = new(1024, ReferenceEqualityComparer.Instance);
     private Threat[] threats = new Threat[64];
     private int threatCount;
     private Player? player;
@@ -91,26 +94,24 @@ public sealed class AutoPilot : Behaviour
             player = null;
         }
 
-        if (manager.uiController?.freezeAlert is { ActiveInHierarchy: true })
-        {
-            TapFreezeAlert();
-            return;
-        }
-
+        var frozen = manager.uiController?.freezeAlert is { ActiveInHierarchy: true };
         if (!manager.IsPlaying)
         {
-            Release();
+            if (frozen) TapFreezeAlert();
+            else Release();
             return;
         }
 
         if (player is not { IsActiveAndEnabled: true }) player = Runtime.FindObjectOfType<Player>();
         if (player == null)
         {
-            Release();
+            if (frozen) TapFreezeAlert();
+            else Release();
             return;
         }
 
-        Steer();
+        if (frozen) SteerWhileFrozen();
+        else Steer();
     }
 
     private void Steer()
@@ -138,13 +139,7 @@ public sealed class AutoPilot : Behaviour
             return;
         }
 
-        var ship = new Vector2(at.X + pendingMove, at.Y);
-        TargetX = ChooseColumn(ship);
-        var worldPerPixel = WorldSize.WorldWidth * player.controlSenstive / screen.Width;
-        var limit = MAX_SPEED * WorldSize.WorldWidth * FRAME;
-        var move = Math.Clamp(TargetX - ship.X, -limit, limit);
-        pointer.X += move / worldPerPixel;
-        pendingMove = move;
+        DragTowardsTarget(1);
         var margin = player.chargeLaser is { isCharging: true, IsFullCharge: false } ? CHARGING_GRIP_MARGIN : GRIP_MARGIN;
         if (pointer.X < screen.Width * margin || pointer.X > screen.Width * (1f - margin))
         {
@@ -157,6 +152,54 @@ public sealed class AutoPilot : Behaviour
         }
 
         Input.Feed(true, pointer);
+    }
+
+    /// Every press on the freeze alert is a tap against it, and the ship still follows a drag:
+    /// the pilot presses, drags for a frame and lifts, so it dodges while it taps the freeze away.
+    private void SteerWhileFrozen()
+    {
+        switch (tapPhase)
+        {
+            case 0:
+                if (down)
+                {
+                    // Still holding from before the freeze: lift first, or the press is no tap.
+                    Release();
+                    return;
+                }
+
+                var screen = Runtime.Screen;
+                down = true;
+                pendingMove = 0f;
+                pointer = new Vector2(screen.Width * 0.5f, screen.Height * 0.25f);
+                Input.Feed(true, pointer);
+                tapPhase = 1;
+                return;
+            case 1:
+                // One drag frame in three carries the moves of all three.
+                DragTowardsTarget(FROZEN_CYCLE);
+                Input.Feed(true, pointer);
+                tapPhase = 2;
+                return;
+            default:
+                Release();
+                tapPhase = 0;
+                return;
+        }
+    }
+
+    /// Moves the held pointer so that the ship slides towards the best column, by at most
+    /// frames frames of the pilot's top speed.
+    private void DragTowardsTarget(int frames)
+    {
+        var at = player!.Transform.Position;
+        var ship = new Vector2(at.X + pendingMove, at.Y);
+        TargetX = ChooseColumn(ship);
+        var worldPerPixel = WorldSize.WorldWidth * player.controlSenstive / Runtime.Screen.Width;
+        var limit = MAX_SPEED * WorldSize.WorldWidth * FRAME * frames;
+        var move = Math.Clamp(TargetX - ship.X, -limit, limit);
+        pointer.X += move / worldPerPixel;
+        pendingMove = move;
     }
 
     /// Full charge, no beam on screen, and an enemy within the full beam's width above the ship.

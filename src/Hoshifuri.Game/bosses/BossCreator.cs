@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
 
@@ -33,6 +34,12 @@ public class BossCreator : Behaviour
         Log.Info($"boss {param} comes in with {boss.maxHp} hit points");
     }
 
+    /// Clones the boss ahead of its entry (a stage start), so that it comes in allocating nothing.
+    public void Prepare(int param)
+    {
+        if (param >= 0 && param < bossOrigins.Length && bosses[param] == null && bossOrigins[param] != null) bosses[param] = Clone(param);
+    }
+
     private Boss? Clone(int param)
     {
         var origin = bossOrigins[param];
@@ -53,6 +60,8 @@ public class BossCreator : Behaviour
         }
 
         clone.SetActive(false);
+        var weapons = boss.Weapons;
+        for (var i = 0; GameContext.Options.GrowPoolsAtLoad && i < weapons.Count; i++) weapons[i].GrowPools();
         return boss;
     }
 }

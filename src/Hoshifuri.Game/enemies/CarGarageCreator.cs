@@ -3,6 +3,10 @@ namespace Hoshifuri.Game.Enemies;
 /// CarGarage formations: bases a little higher; the columns are not shifted.
 public sealed class CarGarageCreator : ShooterEnemyCreator
 {
+    public override int ExpectedPeak => 16;
+
+    public override int ExpectedShotPeak => 64;
+
     public override void Active(int param)
     {
         offsetY = 0.1f;

@@ -15,6 +15,9 @@ namespace Hoshifuri.Game.Enemies;
 /// removal only switches the object off.
 public class Enemy : StoppableBehaviourWithBody
 {
+    // The blink.
+    protected override int RoutinesAtOnce => 1;
+
     public const int BLINK_FRAMES = 6;
 
     private static readonly Color blinkRed = new(1f, 0f, 0f);

@@ -9,9 +9,18 @@ namespace Hoshifuri.Game.Enemies;
 public class EnemyCreator : StoppableBehaviour
 {
     public Template? origin;
-    public readonly List<Enemy> pool = [];
+    public readonly ObjectPool<Enemy> pool;
     public int parameter;
     public float time;
+
+    public EnemyCreator() => pool = new ObjectPool<Enemy>(GetType().Name + " enemies", NewEnemy, e => e.SceneObject);
+
+    /// How many of its enemies can be out at once in the busiest stage with the weakest guns
+    /// (measured with the pilot, plus a margin); the pool is grown to it when a run starts.
+    public virtual int ExpectedPeak => 16;
+
+    /// Grows the pools to their expected peaks, so that play clones nothing.
+    public virtual void GrowPools() => pool.GrowTo(ExpectedPeak);
 
     /// The level manager on the spawner's parent objects.
     public LevelManager? LevelManager => SceneObject.GetComponentInParent<LevelManager>();
@@ -27,14 +36,7 @@ public class EnemyCreator : StoppableBehaviour
     public void Disactive() => SceneObject.SetActive(false);
 
     /// The first free instance in pool order, else a fresh clone; handed out still switched off.
-    public virtual Enemy GetEnemy()
-    {
-        if (FindFree(pool) is { } free) return free;
-        var enemy = Clone(origin);
-        SetInitEnemy(enemy);
-        pool.Add(enemy);
-        return enemy;
-    }
+    public virtual Enemy GetEnemy() => pool.Get();
 
     public virtual void SetInitEnemy(Enemy enemy) { }
 
@@ -47,14 +49,11 @@ public class EnemyCreator : StoppableBehaviour
         if (table != null) enemy.SetMaxHp(table.GetLevelHp(kind));
     }
 
-    protected static Enemy? FindFree(List<Enemy> from)
+    private Enemy NewEnemy()
     {
-        for (var i = 0; i < from.Count; i++)
-        {
-            if (!from[i].IsActive) return from[i];
-        }
-
-        return null;
+        var enemy = Clone(origin);
+        SetInitEnemy(enemy);
+        return enemy;
     }
 
     protected Enemy Clone(Template? template)

@@ -8,6 +8,8 @@ public sealed class MeteoriteCreator : EnemyCreator
 {
     public float bornTime;
 
+    public override int ExpectedPeak => 40;
+
     public override void Active(int param)
     {
         if (param != 1)

@@ -8,6 +8,9 @@ namespace Hoshifuri.Game.Enemies;
 /// states have per-frame hooks for the kinds to fill in.
 public class ShooterEnemy : Enemy
 {
+    // The blink, the glide to its base and the recoil of a shot.
+    protected override int RoutinesAtOnce => 3;
+
     public enum Status
     {
         SetPosition = 0,

@@ -9,10 +9,23 @@ namespace Hoshifuri.Game.Enemies;
 public class ShooterEnemyCreator : EnemyCreator
 {
     public Template? bulletOrigin;
-    public readonly List<Enemy> bulletPool = [];
+    public readonly ObjectPool<Enemy> bulletPool;
     public float offsetY;
     public float offsetX;
     public bool isNeedDestroy;
+
+    public ShooterEnemyCreator() => bulletPool = new ObjectPool<Enemy>(GetType().Name + " shots", NewBullet, e => e.SceneObject);
+
+    /// Shots out at once at the peak, measured like the enemies'.
+    public virtual int ExpectedShotPeak => 32;
+
+    public override int ExpectedPeak => 8;
+
+    public override void GrowPools()
+    {
+        base.GrowPools();
+        bulletPool.GrowTo(ExpectedShotPeak);
+    }
 
     /// True when no enemy of this spawner is out (their shots do not count).
     public virtual bool IsDestroyAllEnemy
@@ -44,16 +57,16 @@ public class ShooterEnemyCreator : EnemyCreator
     /// The jitter of every coordinate of a formation.
     public float GetRandomPos() => Runtime.Random.Range(-0.05f, 0.05f);
 
-    public virtual Enemy GetBullet()
-    {
-        if (FindFree(bulletPool) is { } free) return free;
-        var bullet = Clone(bulletOrigin);
-        SetInitBullet(bullet);
-        bulletPool.Add(bullet);
-        return bullet;
-    }
+    public virtual Enemy GetBullet() => bulletPool.Get();
 
     public virtual void SetInitBullet(Enemy enemy) { }
+
+    private Enemy NewBullet()
+    {
+        var bullet = Clone(bulletOrigin);
+        SetInitBullet(bullet);
+        return bullet;
+    }
 
     private void PlaceFormation(int param)
     {

@@ -10,33 +10,47 @@ public sealed class EffectManager : Behaviour
     /// The effect templates, indexed by EffectType. Set in the scene.
     public Template[] effectOrigins = [];
 
-    private readonly Dictionary<int, List<SceneObject>> pools = [];
+    private ObjectPool<SceneObject>?[] pools = [];
 
-    public IReadOnlyList<SceneObject> Pool(EffectType type) => pools.TryGetValue((int)type, out var list) ? list : [];
+    public IReadOnlyList<SceneObject> Pool(EffectType type) => (int)type < pools.Length && pools[(int)type] is { } pool ? pool : [];
+
+    /// Clones of each effect made when a run starts: hit sparks for the fastest guns, the
+    /// explosions of a full wave (measured in the busiest stage, plus a margin).
+    public void GrowPools()
+    {
+        for (var i = 0; i < effectOrigins.Length; i++) PoolOf((EffectType)i).GrowTo(ExpectedPeak((EffectType)i));
+    }
+
+    private static int ExpectedPeak(EffectType type) => type switch
+    {
+        EffectType.HitBullet => 64,
+        EffectType.EnemyDestroy => 16,
+        _ => 2,
+    };
 
     public SceneObject Fx(EffectType type, Vector3 position)
     {
-        if (!pools.TryGetValue((int)type, out var list)) pools[(int)type] = list = [];
-
-        SceneObject? effect = null;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i].ActiveSelf) continue;
-            effect = list[i];
-            break;
-        }
-
-        if (effect == null)
-        {
-            // Built switched off, so that activation below starts its playback at the right place.
-            effect = effectOrigins[(int)type].Build();
-            effect.SetActive(false);
-            Scene.Add(effect);
-            list.Add(effect);
-        }
-
+        var effect = PoolOf(type).Get();
         effect.Transform.Position = position;
         effect.SetActive(true);
         return effect;
+    }
+
+    private ObjectPool<SceneObject> PoolOf(EffectType type)
+    {
+        var i = (int)type;
+        if (i >= pools.Length) Array.Resize(ref pools, Math.Max(i + 1, effectOrigins.Length));
+        return pools[i] ??= NewPool(i);
+    }
+
+    // Apart, so that the lambda's captured index is not allocated on every effect shown.
+    private ObjectPool<SceneObject> NewPool(int type) => new(((EffectType)type) + " effects", () => Build(type), o => o);
+
+    // Built switched off, so that activation starts its playback at the right place.
+    private SceneObject Build(int type)
+    {
+        var effect = effectOrigins[type].Build();
+        effect.SetActive(false);
+        return Scene.Add(effect);
     }
 }

@@ -76,8 +76,10 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
     public void Freeze(bool isFreeze)
     {
         tapCount = 0;
+        Log.Info(isFreeze ? "the ship's weapons freeze" : "the ship's weapons thaw");
         uiController?.FreezeAlert(isFreeze);
-        player?.SetWeaponIsStop(isFreeze);
+        // A ship already shot down has no guns to stop or start.
+        if (player is { IsActiveAndEnabled: true }) player.SetWeaponIsStop(isFreeze);
         if (isFreeze) AppManager.AudioManager?.Se(SeIndex.FreezeWeaponFx);
     }
 
@@ -120,6 +122,18 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
 
     protected override void OnFirstFrame() => StartRoutine(Starting());
 
+    // Every spawner and effect pool at its expected peak before the entry, so play clones nothing.
+    private void GrowPools()
+    {
+        if (!GameContext.Options.GrowPoolsAtLoad) return;
+        effectManager?.GrowPools();
+        var levels = levelManager!;
+        levels.MeteoriteCreator?.GrowPools();
+        levels.ZyakoCreator?.GrowPools();
+        levels.SyakoCreator?.GrowPools();
+        levels.CarGarageCreator?.GrowPools();
+    }
+
     // The strongest weapon widens the view.
     private static int LargestWeaponLevel() => AppManager.Instance?.WeaponDataProvider?.GetMostLargeWeaponSize() ?? 1;
 
@@ -148,6 +162,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         levels.SetStop(true);
         skyParticle?.UpdateSize();
         player = AppManager.Instance?.GetPlayer();
+        GrowPools();
 
         var startY = WorldSize.LimitBY - 1f;
         var endY = WorldSize.LimitBY * 0.7f;
@@ -182,6 +197,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
     private IEnumerator ClearingLevel()
     {
         AnalyticsManager.Log("ClearLevel", "Lv", LevelLabel);
+        Log.Info($"{status}: on to {LevelLabel}");
         AddDestroyedEnemies();
         DataManager.SaveRunEnd();
         yield return threeSeconds;

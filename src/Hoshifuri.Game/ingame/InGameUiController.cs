@@ -88,7 +88,7 @@ public sealed class InGameUiController : Behaviour
         // Texts are rebuilt only when the value changes.
         if (scoreTx == null || score == shownScore) return;
         shownScore = score;
-        scoreTx.Value = score.ToString("N0", CultureInfo.InvariantCulture);
+        scoreTx.SetNumber(score);
     }
 
     public void OnPause()

@@ -1,6 +1,7 @@
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Enemies;
+using Hoshifuri.Game.InGame.Levels;
 using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Game.InGame;
@@ -46,6 +47,9 @@ public sealed class NormalLevelStepper : ILevelStepper
         levelManager.CurrentLevel.isNeedDestroy = false;
         levelManager.EnemyDataProvider = EnemyDataProvider.ForLevel(index);
         levelManager.DistanceExp = index + 1;
+        // The stage's boss is cloned as the stage starts, not as it comes in.
+        var terms = levelManager.CurrentLevel.Terms;
+        if (GameContext.Options.GrowPoolsAtLoad && terms.Count > 0 && terms[^1].TermType == TermType.Boss) levelManager.bossCreator?.Prepare(terms[^1].Parameter);
         if (!isSoonBoss) return;
         levelManager.MeteoriteCreator?.Active(1);
         levelManager.Distance = levelManager.CurrentLevel.GetBossDistance() - 5;

@@ -30,6 +30,7 @@ public static class BossTemplates
         origins[7] = Lv7BossTemplate.Create();
         origins[8] = Lv8BossTemplate.Create();
         origins[9] = Lv9BossTemplate.Create();
+        origins[10] = Lv10BossTemplate.Create();
         return origins;
     }
 

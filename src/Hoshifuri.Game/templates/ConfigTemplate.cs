@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
-using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Engine.UI;
 using Hoshifuri.Game.Menus;
 using static Hoshifuri.Game.Templates.UiBuilder;

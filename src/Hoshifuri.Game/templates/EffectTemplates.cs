@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
-using Hoshifuri.Game.InGame;
 
 namespace Hoshifuri.Game.Templates;
 

@@ -3,7 +3,6 @@ using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Physics;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Game.Audio;
-using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Weapons.EnemyWeapons;
 

@@ -72,9 +72,10 @@ public static class InGameUiTemplate
         ui.freezeAlert = freeze;
         var fxPanel = Node(freeze, "FreezeFx", UiRect.Fill());
         ui.freezeFxCanvasGroup = fxPanel.Add(new CanvasGroup { BlocksPointer = false });
-        ui.freezeFxPanel = fxPanel.Add(new Image("ui_white") { Color = ui.freezeNormal });
+        // Frost round the edges and a thin veil over the field: the ship still dodges while frozen.
+        ui.freezeFxPanel = fxPanel.Add(new Image("ui_frost") { Color = ui.freezeNormal });
         var tap = Node(freeze, "TapArea", UiRect.Fill());
-        tap.Add(new Button()).Clicked += ui.OnTapFreezeAlert;
+        tap.Add(new FreezeTapArea { controller = ui });
         var alert = Node(freeze, "Alert", Centered(0f, 300f, 900f, 200f));
         alert.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER });
         alert.Add(new BlinkImage());

@@ -10,6 +10,9 @@ namespace Hoshifuri.Game.Weapons;
 /// among those in the upper part of the field.
 public sealed class ChildWeapon : Weapon
 {
+    // Measured with the pilot at every stat 11, plus a margin.
+    public override int ExpectedPeak => 16;
+
     public SceneObject[] children = [];
 
     public override bool InitWeapon()

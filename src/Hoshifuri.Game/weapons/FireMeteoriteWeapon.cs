@@ -9,6 +9,9 @@ namespace Hoshifuri.Game.Weapons;
 /// ship's band; every fifth shot is a salvo of one to three, by level.
 public sealed class FireMeteoriteWeapon : Weapon
 {
+    // Measured with the pilot at every stat 11, plus a margin.
+    public override int ExpectedPeak => 16;
+
     /// Shots per salvo cycle: the last one is the salvo.
     public const int SALVO_EVERY = 5;
 

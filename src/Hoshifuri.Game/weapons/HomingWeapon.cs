@@ -7,6 +7,9 @@ namespace Hoshifuri.Game.Weapons;
 /// The homing shots: one bullet launched straight up, which finds its own target in flight.
 public sealed class HomingWeapon : Weapon
 {
+    // Measured with the pilot at every stat 11, plus a margin.
+    public override int ExpectedPeak => 16;
+
     public override bool InitWeapon()
     {
         var data = AppManager.Instance?.WeaponDataProvider;

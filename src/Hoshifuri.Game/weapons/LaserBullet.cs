@@ -10,6 +10,9 @@ namespace Hoshifuri.Game.Weapons;
 /// hangs from whatever it was parented to (a child unit, the charge laser) and rides along.
 public class LaserBullet : Bullet
 {
+    // The beam's grow, hold and shrink.
+    protected override int RoutinesAtOnce => 1;
+
     /// Frames of the grow and of the shrink, each run from 0 to STEPS inclusive.
     public const int STEPS = 10;
 
@@ -154,7 +157,7 @@ public class LaserBullet : Bullet
 
         public object? Current => null;
 
-        public IEnumerator Begin()
+        public BeamRoutine Begin()
         {
             step = 0;
             return this;

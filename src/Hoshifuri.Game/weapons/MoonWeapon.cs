@@ -8,6 +8,9 @@ namespace Hoshifuri.Game.Weapons;
 /// drifted a quarter of the field's width.
 public sealed class MoonWeapon : Weapon
 {
+    // Measured with the pilot at every stat 11, plus a margin.
+    public override int ExpectedPeak => 28;
+
     private static readonly Vector2 rightward = new(0.5f, 1f);
     private static readonly Vector2 leftward = new(-0.5f, 1f);
 

@@ -11,6 +11,8 @@ namespace Hoshifuri.Game.Weapons;
 /// are three separate shop stats; more than five bullets go out as two volleys half a span apart.
 public sealed class PlayerDefaultWeapon : Weapon
 {
+    private const float FLIGHT_SECONDS = 2.5f;
+
     public const int LENGTH = 5;
     public const int MAX_MULTI_LENGTH = 7;
     public const int MAX_MULTI_BULLETS = 14;
@@ -29,6 +31,10 @@ public sealed class PlayerDefaultWeapon : Weapon
         if (boo) StopRoutine(enumerator);
         else StartRoutine(enumerator);
     }
+
+    // A volley flies about 2.2 s across the widest field (measured at every stat 11), so that
+    // many spans of volleys are out at once.
+    public override int ExpectedPeak => (AppManager.Instance?.WeaponDataProvider?.DefWpShotMultiLv ?? 1) * (int)MathF.Ceiling(FLIGHT_SECONDS / shotSpan);
 
     public override bool InitWeapon()
     {

@@ -9,6 +9,9 @@ namespace Hoshifuri.Game.Weapons;
 /// heading inside a cone of about 27 degrees either side of straight up.
 public sealed class ShotgunWeapon : Weapon
 {
+    // Measured with the pilot at every stat 11, plus a margin.
+    public override int ExpectedPeak => 48;
+
     /// The stream ends once this many pellets are out, plus the one that passed it.
     public const int STREAM_LAST = 20;
 

@@ -9,12 +9,14 @@ namespace Hoshifuri.Game.Weapons;
 public abstract class Weapon : StoppableBehaviour
 {
     public Template? bulletOrigin;
-    public readonly List<Bullet> bullets = [];
+    public readonly ObjectPool<Bullet> bullets;
     public float shotSpan;
     public float intTime;
     public int lv;
     public int damage;
     public int scaleLv;
+
+    protected Weapon() => bullets = new ObjectPool<Bullet>(GetType().Name + " bullets", NewBullet, b => b.SceneObject);
 
     /// Per-run counters for balance reading: bullets launched, and hit points they took off.
     public int ShotsFired { get; private set; }
@@ -35,21 +37,12 @@ public abstract class Weapon : StoppableBehaviour
 
     public void SetDamage(int value) => damage = value;
 
-    /// The first free bullet of the pool, unchanged; a new clone when all are in flight.
-    public Bullet GetBullet()
-    {
-        for (var i = 0; i < bullets.Count; i++)
-        {
-            if (!bullets[i].IsActive) return bullets[i];
-        }
+    /// Bullets in flight at once at the weapon's levels; the pool is grown to it when the weapon
+    /// is set up.
+    public virtual int ExpectedPeak => 8;
 
-        var clone = Runtime.Instantiate(bulletOrigin ?? throw new InvalidOperationException($"weapon '{Name}' has no bullet template"));
-        var bullet = clone.GetComponent<Bullet>() ?? throw new InvalidOperationException($"bullet template '{bulletOrigin.Name}' has no Bullet");
-        bullets.Add(bullet);
-        SetInitBullet(bullet);
-        bullet.SetWeapon(this);
-        return bullet;
-    }
+    /// The first free bullet of the pool, unchanged; a new clone when all are in flight.
+    public Bullet GetBullet() => bullets.Get();
 
     /// True when the weapon is available; a weapon at level 0 switches itself off for the run.
     public virtual bool InitWeapon() => ArmedOrOff();
@@ -82,7 +75,22 @@ public abstract class Weapon : StoppableBehaviour
 
     public virtual float GetBulletScale() => 1f + (scaleLv - 1) * 0.4f;
 
-    protected override void OnCreate() => InitWeapon();
+    // Once set up (levels, damage, parked bullets), an armed weapon clones the rest of its
+    // expected peak, so that firing clones nothing; the clones take the damage and size set.
+    protected override void OnCreate()
+    {
+        if (InitWeapon() && bulletOrigin != null && GameContext.Options.GrowPoolsAtLoad) bullets.GrowTo(ExpectedPeak);
+    }
+
+    // Cloned switched on: a new bullet is used at once (or parked off the field).
+    private Bullet NewBullet()
+    {
+        var clone = Runtime.Instantiate(bulletOrigin ?? throw new InvalidOperationException($"weapon '{Name}' has no bullet template"));
+        var bullet = clone.GetComponent<Bullet>() ?? throw new InvalidOperationException($"bullet template '{bulletOrigin.Name}' has no Bullet");
+        SetInitBullet(bullet);
+        bullet.SetWeapon(this);
+        return bullet;
+    }
 
     private bool ArmedOrOff()
     {

@@ -19,6 +19,7 @@ public class HeadlessRunnerTests
     private static GameRuntime World(long quitAt)
     {
         var runtime = new GameRuntime("no-content");
+        TestScope.Watch(runtime.Log);
         runtime.RegisterScene("Test", s => s.CreateObject("quitter").Add(new QuitAt { Frame = quitAt }));
         runtime.LoadSceneNow("Test");
         return runtime;

@@ -17,6 +17,7 @@ public sealed class AtlasCacheTests : IDisposable
     public AtlasCacheTests()
     {
         lines.Attach(log);
+        TestScope.Watch(log);
         sprites = System.IO.Path.Combine(temp.Path, "sprites");
         temp.File("sprites/a.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"20\"><rect width=\"40\" height=\"20\" fill=\"#ff8800\"/></svg>");
         temp.File("sprites/ui_b.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"30\" height=\"30\"><circle cx=\"15\" cy=\"15\" r=\"12\" fill=\"#35d6ff\"/></svg>");

@@ -1,11 +1,10 @@
 namespace Hoshifuri.Desktop.Tests.Support;
 
-/// A fresh folder under the system temp dir, removed afterwards.
+/// A fresh folder under the system temp dir, removed when the test ends (by Dispose, or else by
+/// the test's scope).
 public sealed class TempDir : IDisposable
 {
-    public TempDir() => Directory.CreateDirectory(Path);
-
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "hoshifuri-tests-" + Guid.NewGuid().ToString("N"));
+    public string Path { get; } = TestScope.TempFolder("hoshifuri-tests");
 
     public string File(string name, string text = "")
     {

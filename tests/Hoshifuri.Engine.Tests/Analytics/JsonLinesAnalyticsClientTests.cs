@@ -13,7 +13,7 @@ public class JsonLinesAnalyticsClientTests
     [Fact]
     public void Each_event_is_one_json_line_with_time_name_parameter_and_value()
     {
-        var path = Path.Combine(Directory.CreateTempSubdirectory("hoshifuri-analytics").FullName, "analytics.jsonl");
+        var path = Path.Combine(TestScope.TempFolder("hoshifuri-analytics"), "analytics.jsonl");
         using (var client = new JsonLinesAnalyticsClient(path, new FixedTime()))
         {
             client.Log("Zyako");
@@ -36,7 +36,7 @@ public class JsonLinesAnalyticsClientTests
     [Fact]
     public async Task The_dependency_check_reports_a_folder_it_cannot_write()
     {
-        var dir = Directory.CreateTempSubdirectory("hoshifuri-analytics").FullName;
+        var dir = TestScope.TempFolder("hoshifuri-analytics");
         var blocker = Path.Combine(dir, "file");
         File.WriteAllText(blocker, "");
         using var blocked = new JsonLinesAnalyticsClient(Path.Combine(blocker, "analytics.jsonl"));

@@ -115,6 +115,7 @@ public class LifecycleTests
     public void A_throwing_hook_is_logged_with_object_and_frame_and_the_others_go_on()
     {
         var world = new TestWorld();
+        TestScope.ExpectError("Thrower on 'bad' threw in Frame");
         world.Add("bad", new Thrower());
         world.Add("good", new Recorder(journal));
         journal.Clear();

@@ -13,6 +13,7 @@ internal sealed class PhysicsScene
     public PhysicsScene()
     {
         Runtime = new GameRuntime(contentDirectory: "x");
+        TestScope.Watch(Runtime.Log);
         Runtime.RegisterScene("T", _ => { });
         Scene = Runtime.LoadSceneNow("T");
         Runtime.Physics.SetLayerCollision(SHOTS, ENEMIES, true);

@@ -15,7 +15,7 @@ public class TriggerContactTests
         scene.Box("enemy", ENEMIES, 0.5f, 0.5f);
 
         scene.Step(3);
-        Assert.Equal(new[] { "enemy>shot", "shot>enemy" }, scene.Told.Order());
+        Assert.Equal(["enemy>shot", "shot>enemy"], scene.Told.Order());
 
         MoveTo(shot, 5f, 0f);
         scene.Step(2);
@@ -80,7 +80,7 @@ public class TriggerContactTests
 
         Out(false);
         scene.Step();
-        Assert.Equal(new[] { "enemy>shot", "shot>enemy" }, scene.Told.Order());
+        Assert.Equal(["enemy>shot", "shot>enemy"], scene.Told.Order());
 
         Out(true);
         scene.Step();

@@ -36,7 +36,7 @@ public class PlatformServicesTests
     [Fact]
     public void Text_resources_load_by_name_and_refuse_missing_or_unsafe_names()
     {
-        var dir = Directory.CreateTempSubdirectory("hoshifuri-text").FullName;
+        var dir = TestScope.TempFolder("hoshifuri-text");
         File.WriteAllText(Path.Combine(dir, "Weapon.csv"), "a,b\n1,2\n");
         var text = new TextResources(dir);
 

@@ -95,9 +95,26 @@ public class RoutineTests
     [Fact]
     public void A_throwing_routine_is_logged_and_ended()
     {
+        TestScope.ExpectError("routine of Host on 'host' threw");
         host.StartRoutine(Throwing());
         world.Step(2);
         Assert.True(world.Log.Contains("routine of Host on 'host' threw"));
+        Assert.Equal(0, host.RunningRoutineCount);
+    }
+
+    [Fact]
+    public void Routines_nest_as_deep_as_the_limit_and_one_level_more_ends_the_routine_with_an_error_naming_it()
+    {
+        var reached = new List<string>();
+        host.StartRoutine(Nest(Routine.MAX_DEPTH, reached));
+        world.Step();
+        Assert.Equal(["bottom", "left"], reached);
+
+        reached.Clear();
+        TestScope.ExpectError($"RoutineTests.Nest nests routines deeper than {Routine.MAX_DEPTH} levels");
+        host.StartRoutine(Nest(Routine.MAX_DEPTH + 1, reached));
+        world.Step();
+        Assert.Empty(reached);
         Assert.Equal(0, host.RunningRoutineCount);
     }
 
@@ -157,6 +174,19 @@ public class RoutineTests
             log.Add($"inner {i}");
             yield return null;
         }
+    }
+
+    private static IEnumerator Nest(int levels, List<string> reached)
+    {
+        if (levels > 1)
+        {
+            yield return Nest(levels - 1, reached);
+            yield break;
+        }
+
+        reached.Add("bottom");
+        yield return null;
+        reached.Add("left");
     }
 
     private static IEnumerator Throwing()

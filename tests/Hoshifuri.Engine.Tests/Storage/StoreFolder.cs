@@ -6,7 +6,7 @@ namespace Hoshifuri.Engine.Tests.Storage;
 /// A fresh temp folder for one test's store; each Open gets its own log so a test can count lines.
 internal sealed class StoreFolder
 {
-    public string Directory { get; } = System.IO.Directory.CreateTempSubdirectory("hoshifuri-store").FullName;
+    public string Directory { get; } = TestScope.TempFolder("hoshifuri-store");
     public string StorePath => Path.Combine(Directory, PreferenceStore.FILE_NAME);
     public string Backup => StorePath + ".bak";
     public MemoryLog LastLog { get; private set; } = new();
@@ -18,6 +18,7 @@ internal sealed class StoreFolder
         var log = new Log(() => 0);
         LastLog = new MemoryLog();
         LastLog.Attach(log);
+        TestScope.Watch(log);
         return log;
     }
 

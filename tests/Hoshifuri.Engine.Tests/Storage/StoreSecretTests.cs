@@ -1,4 +1,3 @@
-using Hoshifuri.Engine.Diagnostics;
 using Hoshifuri.Engine.Storage;
 
 namespace Hoshifuri.Engine.Tests.Storage;

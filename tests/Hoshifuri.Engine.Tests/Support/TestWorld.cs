@@ -1,4 +1,3 @@
-using Hoshifuri.Engine;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Diagnostics;
 
@@ -11,6 +10,7 @@ public sealed class TestWorld
     {
         Runtime = new GameRuntime(contentDirectory);
         Log.Attach(Runtime.Log);
+        TestScope.Watch(Runtime.Log);
         Runtime.RegisterScene("Test", s => build?.Invoke(s));
         Scene = Runtime.LoadSceneNow("Test");
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
-using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Engine.Tests.Support;
 using static Hoshifuri.Engine.Tests.Support.UiTree;
 using Hoshifuri.Engine.UI;

@@ -65,7 +65,7 @@ public class AppManagerTests
     [Fact]
     public void First_start_of_a_store_with_kills_but_no_tries_marks_the_first_version_player()
     {
-        var dir = Directory.CreateTempSubdirectory("hoshifuri-first").FullName;
+        var dir = TestScope.TempFolder("hoshifuri-first");
         var old = PreferenceStore.Open(dir, new Engine.Diagnostics.Log(() => 0));
         old.SetULong("DestroyEnemyMeteorite", 12);
         old.Save();
@@ -91,6 +91,7 @@ public class AppManagerTests
     [Fact]
     public async Task A_failed_analytics_check_writes_one_error_line_and_nothing_else_changes()
     {
+        TestScope.ExpectError(AppManager.ANALYTICS_CHECK_FAILED + "unwritable: disk full");
         var game = new GameFixture(analyticsStatus: "unwritable: disk full");
         await AppManager.Instance!.AnalyticsCheck;
         Assert.True(game.Log.Contains("ERROR " + AppManager.ANALYTICS_CHECK_FAILED + "unwritable: disk full"));
@@ -98,6 +99,20 @@ public class AppManagerTests
         var fine = new GameFixture(analyticsStatus: "available");
         await AppManager.Instance!.AnalyticsCheck;
         Assert.False(fine.Log.Contains(AppManager.ANALYTICS_CHECK_FAILED));
+    }
+
+    [Fact]
+    public void Shutting_down_saves_and_lets_go_so_a_later_start_writes_nothing_into_the_old_data_dir()
+    {
+        var game = new GameFixture();
+        GameApp.Shutdown();
+        Assert.Null(GameContext.RuntimeOrNull);
+        Assert.Null(GameContext.SoundBank);
+
+        Directory.Delete(game.DataDir!, recursive: true);
+        GameApp.Shutdown();
+        _ = new GameFixture();
+        Assert.False(Directory.Exists(game.DataDir));
     }
 
     [Fact]

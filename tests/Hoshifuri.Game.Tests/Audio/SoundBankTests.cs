@@ -17,11 +17,12 @@ public class SoundBankTests
     {
         log = new Log(() => 0);
         lines.Attach(log);
+        TestScope.Watch(log);
     }
 
     private static string TempContent()
     {
-        var dir = Directory.CreateTempSubdirectory("hoshifuri-sound").FullName;
+        var dir = TestScope.TempFolder("hoshifuri-sound");
         Directory.CreateDirectory(Path.Combine(dir, "music"));
         return dir;
     }
@@ -34,8 +35,8 @@ public class SoundBankTests
     {
         var game = new GameFixture();
         game.Step(10);
-        Assert.Same(game.Runtime.Audio.Library, SoundBank.Current!.Library);
-        Assert.Null(SoundBank.Current.Completion);
+        Assert.Same(game.Runtime.Audio.Library, GameContext.SoundBank!.Library);
+        Assert.Null(GameContext.SoundBank.Completion);
         Assert.Equal(0, game.Runtime.Audio.Library.Count);
     }
 
@@ -43,7 +44,7 @@ public class SoundBankTests
     public void Every_effect_and_voice_a_source_plays_is_made()
     {
         var game = new GameFixture();
-        var bank = SoundBank.Current!;
+        var bank = GameContext.SoundBank!;
         bank.LoadEffectsAndVoices();
         var sources = SourcesOf(AppManager.AudioManager!);
         Assert.Equal(2 * 24 + 2 * 4, sources.Count);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Physics;
-using Hoshifuri.Game.Autoplay;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
 using Hoshifuri.Game.Tests.Support;
@@ -14,7 +13,7 @@ public class AutoPilotTests
     private const int ENTRY = 121 + 120 + 2;
 
     private static GameFixture Start(ulong seed = 7, int stage = 0, bool invincible = false) =>
-        new(startScene: "InGame", configure: o => o with { Autoplay = true, Seed = seed, Stage = stage, Invincible = invincible });
+        new(startScene: "InGame", configure: o => o with { Autoplay = true, Seed = seed, Stage = stage, Invincible = invincible, GrowPoolsAtLoad = true });
 
     private static Player Ship(GameFixture game) => game.Runtime.FindObjectOfType<Player>()!;
 
@@ -46,12 +45,7 @@ public class AutoPilotTests
         var game = Start();
         game.Step(ENTRY);
         var ship = Ship(game);
-        var x = ship.Transform.Position.X;
-        var rock = new SceneObject("rock") { Tag = GameConst.TAG_ENEMY, Layer = GameConst.LAYER_ENEMY };
-        rock.Transform.Position = new Vector3(x, ship.Transform.Position.Y + 6f, 0f);
-        rock.Add(new Body { Velocity = new Vector2(0f, -4f) });
-        rock.Add(new BoxCollider { Size = new Vector2(1.2f, 1.2f) });
-        game.Runtime.CurrentScene!.Add(rock);
+        var rock = Rock(game, ship);
 
         // The rock reaches the ship's line after about 90 frames; by then the ship is clear of it.
         game.Step(90);
@@ -62,15 +56,39 @@ public class AutoPilotTests
     }
 
     [Fact]
-    public void It_taps_the_freeze_alert_away()
+    public void It_taps_the_freeze_alert_away_and_dodges_while_it_does()
     {
         var game = Start();
         game.Step(ENTRY);
         var manager = InGameManager.Instance!;
+        var ship = Ship(game);
         manager.Freeze(true);
         Assert.True(manager.uiController!.freezeAlert!.ActiveSelf);
-        game.Step(2 * 30 + 4);
+        var rock = Rock(game, ship);
+
+        // Press, drag, lift: a tap every three frames, thirty to break the freeze.
+        game.Step(3 * 30 + 4);
         Assert.False(manager.uiController.freezeAlert.ActiveSelf);
+        var hull = ship.SceneObject.GetComponent<BoxCollider>()!.Bounds.Size.X * 0.5f;
+        var gap = MathF.Abs(ship.Transform.Position.X - rock.Transform.Position.X);
+        Assert.True(gap > 0.6f + hull, $"the ship stayed {gap:0.00} from the rock");
+        Assert.Equal(InGameManager.Status.Play, manager.status);
+    }
+
+    [Fact]
+    public void With_the_strongest_weapons_it_shoots_the_last_boss_through_its_three_forms_and_clears_the_game()
+    {
+        var game = new GameFixture(startScene: "InGame", configure: o => o with { Autoplay = true, Seed = 11, Stage = 10, WeaponLevel = 11, Invincible = true });
+        InGameManager.isSoonBoss = true; // five steps before the boss
+        var frames = 0;
+        while (InGameManager.Instance is not { status: InGameManager.Status.ClearLastLevel } && frames++ < 60 * 600) game.Step();
+
+        Assert.Equal(InGameManager.Status.ClearLastLevel, InGameManager.Instance!.status);
+        Assert.Equal(["Boss10v1", "Boss10v2", "Boss10"], game.Analytics.Events.Where(e => e.StartsWith("Boss", StringComparison.Ordinal)));
+        // The entry of the true form and up to two stops froze the ship; it broke every freeze.
+        var freezes = game.Log.Lines.Count(l => l.Contains("weapons freeze", StringComparison.Ordinal));
+        Assert.InRange(freezes, 1, 3);
+        Assert.Equal(freezes, game.Log.Lines.Count(l => l.Contains("weapons thaw", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -106,6 +124,17 @@ public class AutoPilotTests
         game.Step(30);
         Assert.NotEqual(InGameManager.Status.Play, InGameManager.Instance!.status);
         Assert.False(game.Runtime.Input.IsDown);
+    }
+
+    /// A rock falling at 4 units a second on the ship's column, 6 units above it.
+    private static SceneObject Rock(GameFixture game, Player ship)
+    {
+        var rock = new SceneObject("rock") { Tag = GameConst.TAG_ENEMY, Layer = GameConst.LAYER_ENEMY };
+        rock.Transform.Position = new Vector3(ship.Transform.Position.X, ship.Transform.Position.Y + 6f, 0f);
+        rock.Add(new Body { Velocity = new Vector2(0f, -4f) });
+        rock.Add(new BoxCollider { Size = new Vector2(1.2f, 1.2f) });
+        game.Runtime.CurrentScene!.Add(rock);
+        return rock;
     }
 
     private static List<ulong> Digests(ulong seed)

@@ -4,7 +4,6 @@ using Hoshifuri.Engine.Physics;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Bosses;
-using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Templates;
 using Hoshifuri.Game.Tests.Enemies;

@@ -10,7 +10,7 @@ public class SharedEnemySheetTests
     [Fact]
     public void The_strength_sheet_is_read_once_so_later_stage_starts_and_prices_never_go_back_to_the_disk()
     {
-        var content = Directory.CreateTempSubdirectory("hoshifuri-content").FullName;
+        var content = TestScope.TempFolder("hoshifuri-content");
         foreach (var folder in new[] { "data", "music", "voice" }) Copy(Path.Combine(GameFixture.ContentDir, folder), Path.Combine(content, folder));
         var game = new GameFixture(configure: o => o with { ContentDirectory = content });
         AppManager.Level = 0;

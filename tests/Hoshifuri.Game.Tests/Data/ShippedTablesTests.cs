@@ -14,7 +14,7 @@ public class ShippedTablesTests
     [InlineData("Enemy.csv", ",22000,150000", ",22000", "Enemy.csv: line 8, cell 13: the line has 12 cells")]
     public void A_broken_table_stops_start_up_naming_file_line_and_cell(string file, string find, string replace, string message)
     {
-        var content = Directory.CreateTempSubdirectory("hoshifuri-content").FullName;
+        var content = TestScope.TempFolder("hoshifuri-content");
         Directory.CreateDirectory(Path.Combine(content, "data"));
         foreach (var f in Directory.GetFiles(Path.Combine(GameFixture.ContentDir, "data")))
             File.Copy(f, Path.Combine(content, "data", Path.GetFileName(f)));

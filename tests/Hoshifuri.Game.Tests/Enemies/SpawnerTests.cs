@@ -1,4 +1,3 @@
-using Hoshifuri.Game.App;
 using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
 

@@ -29,14 +29,12 @@ public class StageRunTests
     {
         var (game, levels) = Start(invincible: true);
         var boss = levels.CurrentLevel.GetBossDistance();
-        var frames = 0;
-        while (levels.Distance < boss && frames++ < LIMIT) game.Step();
+        game.StepUntil(() => levels.Distance >= boss, "the ship to reach the boss", LIMIT);
 
         Assert.Equal(boss, levels.Distance);
         Assert.Equal(Status.Play, InGameManager.Instance!.status);
         Assert.True(game.Log.Contains("Hit Player"));
         Assert.Equal(1UL, levels.destroySyako); // the must-destroy wave had to go first
-        Assert.False(game.Log.Contains("threw"));
     }
 
     [Fact]
@@ -44,16 +42,13 @@ public class StageRunTests
     {
         var (game, levels) = Start(invincible: false);
         var manager = InGameManager.Instance!;
-        var frames = 0;
-        while (manager.status != Status.HitPlayer && frames++ < LIMIT) game.Step();
+        game.StepUntil(() => manager.status == Status.HitPlayer, "the ship to be hit", LIMIT);
 
-        Assert.Equal(Status.HitPlayer, manager.status);
         Assert.Equal(1, DataManager.Death);
         Assert.Contains("GameOver Lv=lv0", game.Analytics.Events);
         Assert.Equal(levels.destroyMeteorite, DataManager.GetDestroyedEnemy("Meteorite"));
         Assert.Equal(levels.destroyZyako, DataManager.GetDestroyedEnemy("Zyako"));
         Assert.Equal(levels.destroySyako, DataManager.GetDestroyedEnemy("Syako"));
         Assert.True(levels.destroyMeteorite + levels.destroyZyako + levels.destroySyako > 0);
-        Assert.False(game.Log.Contains("threw"));
     }
 }

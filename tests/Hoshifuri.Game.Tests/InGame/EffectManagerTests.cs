@@ -35,9 +35,7 @@ public class EffectManagerTests
         var b = effects.Fx(EffectType.EnemyDestroy, Vector3.One);
         Assert.NotSame(a, b);
 
-        game.Step(150); // every layer of the explosion has played out
-        Assert.False(a.ActiveSelf);
-        Assert.False(b.ActiveSelf);
+        game.StepUntil(() => !a.ActiveSelf && !b.ActiveSelf, "both explosions to play out", 150);
 
         Assert.Same(a, effects.Fx(EffectType.EnemyDestroy, Vector3.Zero));
         Assert.Same(b, effects.Fx(EffectType.EnemyDestroy, Vector3.Zero));

@@ -238,6 +238,22 @@ public class InGameManagerTests
         Assert.Equal(0, Manager.tapCount);
     }
 
+    [Fact]
+    public void A_freeze_broken_after_the_ship_was_shot_down_leaves_its_guns_alone()
+    {
+        Start(stage: 10);
+        game.Step(ENTRY + 2 * SECOND + 1);
+        Manager.Freeze(true);
+        Manager.UpdateStatus(Status.HitPlayer);
+        game.Step();
+        Assert.False(Manager.Player!.SceneObject.ActiveSelf);
+
+        for (var i = 0; i < 30; i++) Manager.TapFreeze();
+        game.Step();
+        Assert.False(Manager.uiController!.freezeAlert!.ActiveSelf);
+        Assert.False(game.Log.Contains("WARN"));
+    }
+
     private sealed class StandInShooters : ShooterEnemyCreator
     {
         public bool allDestroyed = true;

@@ -1,5 +1,4 @@
 using Hoshifuri.Engine.UI;
-using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Menus;
 using Hoshifuri.Game.Storage;

@@ -43,6 +43,7 @@ public class SplashTimelineTests
     public void A_splash_that_lacks_a_piece_says_so_and_still_ends_on_the_title()
     {
         var run = new SplashRun();
+        TestScope.ExpectError("the splash has no SplashGlyph1");
         run.Glyphs[0].SceneObject.SetActive(false);
         run.RunToEnd(errorsExpected: 1);
         Assert.True(run.Game.Log.Contains("the splash has no SplashGlyph1"));

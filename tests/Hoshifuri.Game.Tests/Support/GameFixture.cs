@@ -3,15 +3,24 @@ using Hoshifuri.Engine.Diagnostics;
 
 namespace Hoshifuri.Game.Tests.Support;
 
-/// A started game on a fresh data dir (or none), with the log and the analytics events kept.
+/// A started game on a fresh data dir (or none, deleted when the test ends), with the log and the
+/// analytics events kept; an error logged fails the test unless it declared it (TestScope).
 public sealed class GameFixture
 {
     public GameFixture(string startScene = "Title", bool withDataDir = true, string analyticsStatus = "available", Action<GameRuntime>? beforeStart = null, Func<GameOptions, GameOptions>? configure = null)
     {
-        DataDir = withDataDir ? Directory.CreateTempSubdirectory("hoshifuri-test").FullName : null;
-        Options = new GameOptions { ContentDirectory = ContentDir, DataDirectory = DataDir, StartScene = startScene };
+        DataDir = withDataDir ? TestScope.TempFolder() : null;
+        // Saves and lets go of the data dir before it is deleted; a later start would save into it.
+        TestScope.OnEnd(GameApp.Shutdown);
+        // Most tests count what a pool made while they play: pools grow as needed unless a test
+        // (the growth at load, the pilot's digest) switches the growth at load back on.
+        Options = new GameOptions { ContentDirectory = ContentDir, DataDirectory = DataDir, StartScene = startScene, GrowPoolsAtLoad = false };
         if (configure != null) Options = configure(Options);
-        Runtime = GameApp.Create(Options, r => { Log.Attach(r.Log); beforeStart?.Invoke(r); }, Analytics = new RecordingAnalytics(analyticsStatus));
+        Runtime = GameApp.Create(Options, beforeStart, Analytics = new RecordingAnalytics(analyticsStatus), attachLog: r =>
+        {
+            Log.Attach(r.Log);
+            TestScope.Watch(r.Log);
+        });
     }
 
     public static string ContentDir { get; } = FindContent();
@@ -26,6 +35,9 @@ public sealed class GameFixture
     {
         for (var i = 0; i < frames; i++) Runtime.Step();
     }
+
+    /// Steps until done() holds, at most limit frames; fails naming what it waited for.
+    public int StepUntil(Func<bool> done, string what, int limit = 600) => Runtime.StepUntil(done, what, limit);
 
     private static string FindContent()
     {

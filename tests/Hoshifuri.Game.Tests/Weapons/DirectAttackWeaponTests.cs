@@ -2,7 +2,6 @@ using System.Numerics;
 using Hoshifuri.Engine.Physics;
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
-using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
 using Hoshifuri.Game.Tests.Enemies;
 using Hoshifuri.Game.Weapons;

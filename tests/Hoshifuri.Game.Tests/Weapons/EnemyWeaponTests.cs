@@ -138,8 +138,7 @@ public class EnemyWeaponTests
         Assert.True(blast.IsActive);
 
         weapon.Shot();
-        arena.Step(600); // falls out at the bottom
-        Assert.Empty(Live(weapon));
+        arena.Game.StepUntil(() => Live(weapon).Count == 0, "the shot to fall out at the bottom");
         Assert.Single(weapon.bombs);
     }
 

@@ -50,8 +50,7 @@ public class PlayerDefaultWeaponTests
     private void FirstShot(Weapon gun)
     {
         game.Step();
-        for (var i = 0; i < 120 && InFlight(gun) == 0; i++) game.Step();
-        Assert.NotEqual(0, InFlight(gun));
+        game.StepUntil(() => InFlight(gun) > 0, "the first shot", 120);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
 using Hoshifuri.Game.Tests.Enemies;
 using Hoshifuri.Game.Weapons;

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
-using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
 using Hoshifuri.Game.Tests.Enemies;
 using Hoshifuri.Game.Weapons;

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Hoshifuri.Engine.Core;
-using Hoshifuri.Engine.Physics;
-using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Enemies;

@@ -13,14 +13,22 @@ public sealed class EnemyMissileWeapon : EnemyWeapon
     public const int BOMB_HP = 999999;
 
     public Template? bombOrigin;
-    public List<Enemy> bombs = [];
+    public readonly ObjectPool<Enemy> bombs;
     public int count;
 
     private readonly Action<Vector3> bombArea;
 
-    public EnemyMissileWeapon() => bombArea = SetBombArea;
+    public EnemyMissileWeapon()
+    {
+        bombArea = SetBombArea;
+        bombs = new ObjectPool<Enemy>("missile blasts", () => Clone(bombOrigin), e => e.SceneObject);
+    }
 
-    public override void InitWeapon() => bombs = [];
+    public override void GrowPools()
+    {
+        base.GrowPools();
+        bombs.GrowTo(4);
+    }
 
     public override void Shot()
     {
@@ -58,20 +66,7 @@ public sealed class EnemyMissileWeapon : EnemyWeapon
     public void SetBombArea(Vector3 position)
     {
         AppManager.AudioManager?.Se(SeIndex.WpMissleBomb, isForceSeRokumen);
-        Enemy? bomb = null;
-        for (var i = 0; i < bombs.Count; i++)
-        {
-            if (bombs[i].IsActive) continue;
-            bomb = bombs[i];
-            break;
-        }
-
-        if (bomb == null)
-        {
-            bomb = Clone(bombOrigin);
-            bombs.Add(bomb);
-        }
-
+        var bomb = bombs.Get();
         bomb.SetMaxHp(BOMB_HP);
         bomb.Transform.Position = position;
         bomb.Active();

@@ -9,6 +9,8 @@ public sealed class EnemyShotGunWeapon : EnemyWeapon
     public const int FIRST_STEP = 2;
     public const int LAST_STEP = 9;
 
+    public override int ExpectedPeak => 48;
+
     public override void Shot()
     {
         ShotSe();

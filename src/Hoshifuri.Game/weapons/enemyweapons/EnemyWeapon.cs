@@ -13,12 +13,14 @@ public class EnemyWeapon : StoppableBehaviour
 {
     public SeIndex shotSeIndex = SeIndex.None;
     public Template? bulletOrigin;
-    public readonly List<Enemy> bullets = [];
+    public readonly ObjectPool<Enemy> bullets;
     public float shotSpan = 1f;
     public float intTime;
     public bool isAutoShot = true;
     public float defaultBulletHpRatio = 1f;
     public bool isForceSeRokumen;
+
+    public EnemyWeapon() => bullets = new ObjectPool<Enemy>(GetType().Name + " shots", NewShot, e => e.SceneObject);
 
     public float ShotSpan
     {
@@ -26,7 +28,13 @@ public class EnemyWeapon : StoppableBehaviour
         set => shotSpan = value;
     }
 
+    /// Shots out at once in a fight, measured with the pilot; grown when the boss is cloned.
+    public virtual int ExpectedPeak => 8;
+
     public virtual void InitWeapon() { }
+
+    /// Grows the pools to their expected peaks, so that the fight clones nothing.
+    public virtual void GrowPools() => bullets.GrowTo(ExpectedPeak);
 
     /// Fires once now, whatever the timer says.
     public virtual void Shot()
@@ -38,18 +46,7 @@ public class EnemyWeapon : StoppableBehaviour
     }
 
     /// The first free shot of the pool, else a new clone.
-    public virtual Enemy GetBullet()
-    {
-        for (var i = 0; i < bullets.Count; i++)
-        {
-            if (!bullets[i].IsActive) return bullets[i];
-        }
-
-        var shot = Clone(bulletOrigin);
-        shot.SetMaxHp(BulletHp(defaultBulletHpRatio));
-        bullets.Add(shot);
-        return shot;
-    }
+    public virtual Enemy GetBullet() => bullets.Get();
 
     public void ShotSe()
     {
@@ -74,6 +71,13 @@ public class EnemyWeapon : StoppableBehaviour
     }
 
     protected override void OnCreate() => InitWeapon();
+
+    private Enemy NewShot()
+    {
+        var shot = Clone(bulletOrigin);
+        shot.SetMaxHp(BulletHp(defaultBulletHpRatio));
+        return shot;
+    }
 
     protected override void OnFrame()
     {
