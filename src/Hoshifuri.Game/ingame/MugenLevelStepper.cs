@@ -30,6 +30,7 @@ public sealed class MugenLevelStepper : ILevelStepper
     // Speed-ups owed to a ship that is not there yet: a run started at a later cycle reaches its
     // first cycle edge before the ship is cloned.
     private int pendingSpeedUps;
+    private bool isBossesPrepared;
 
     public static int CycleOf(int level) => Math.Max(0, level) / CYCLE_LENGTH;
 
@@ -43,6 +44,7 @@ public sealed class MugenLevelStepper : ILevelStepper
     {
         // Asking for the boss early means nothing here: every endless stage is its boss.
         var level = Math.Max(0, levelManager.Level);
+        PrepareBosses(levelManager);
         var ui = InGameManager.Instance?.InGameUiController;
         var c = CycleOf(level);
         if (cycle < c)
@@ -94,6 +96,16 @@ public sealed class MugenLevelStepper : ILevelStepper
         }
 
         enemyIndex = enemyIndex >= 2 ? 0 : enemyIndex + 1;
+    }
+
+    // Every boss of the rush is cloned, its guns' pools grown, as the run starts: each comes
+    // straight after the last, and none should clone anything in play.
+    private void PrepareBosses(LevelManager levelManager)
+    {
+        if (isBossesPrepared) return;
+        isBossesPrepared = true;
+        if (!GameContext.Options.GrowPoolsAtLoad || levelManager.bossCreator is not { } creator) return;
+        for (var i = 0; i < CYCLE_LENGTH; i++) creator.Prepare(i);
     }
 
     private void SpeedUpShip()

@@ -37,12 +37,6 @@ public class MugenLevelStepperTests
         Manager.Player!.SetWeaponIsStop(true);
     }
 
-    private void StepUntil(Func<bool> done, int limit)
-    {
-        for (var i = 0; i < limit && !done(); i++) game.Step();
-        Assert.True(done(), $"not reached in {limit} frames");
-    }
-
     private float MainGunSpan => Manager.Player!.SceneObject.GetComponentInChildren<PlayerDefaultWeapon>()!.ShotSpan;
 
     private static float BaseMainGunSpan => AppManager.Instance!.WeaponDataProvider!.GetShotSpanTime(UnlockWeaponInStage.Default);
@@ -151,7 +145,7 @@ public class MugenLevelStepperTests
         Assert.Equal("0", Ui.MugenBossUi!.lifeTx!.Value);
         Assert.Equal(boss.maxHp, Levels.mugenPt.Value);
 
-        StepUntil(() => Levels.Level == 12, 7 * 60);
+        game.StepUntil(() => Levels.Level == 12, "the explosion's end", 7 * 60);
         Assert.Same(Levels.bossCreator.bosses[1], BossOut);
         Assert.Contains("StepLevelMugen Lv=lv12", game.Analytics.Events);
         Assert.Equal(Status.Play, Manager.status);
@@ -242,5 +236,19 @@ public class MugenLevelStepperTests
         game.Step();
         Assert.Equal("Title", game.Runtime.CurrentScene!.Name);
         Assert.Equal(3UL, DataManager.GetDestroyedEnemy("Zyako"));
+    }
+
+    [Fact]
+    public void Every_boss_of_the_rush_is_cloned_as_it_starts_so_the_next_comes_without_cloning()
+    {
+        game = new GameFixture(startScene: "InGame", configure: o => o with { Endless = true, Invincible = true, GrowPoolsAtLoad = true });
+        game.StepUntil(() => InGameManager.Instance?.status == Status.Play, "the run to start");
+        Assert.All(Levels.bossCreator!.bosses, Assert.NotNull);
+        Assert.Same(Levels.bossCreator.bosses[0], BossOut);
+
+        var clones = game.Runtime.Instantiated;
+        BossOut!.Disactive();
+        Assert.Same(Levels.bossCreator.bosses[1], BossOut);
+        Assert.Equal(clones, game.Runtime.Instantiated);
     }
 }
