@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hoshifuri.Engine;
+using Hoshifuri.Engine.Core;
 using Hoshifuri.Game;
 using Hoshifuri.Game.InGame;
 
@@ -10,7 +11,7 @@ namespace Hoshifuri.Bench;
 /// the ship's weapons have been sped up once per cycle and the bosses are at their strongest.
 /// The whole first cycle is played as warm-up, so every boss has been cloned and every pool has
 /// grown to what the rush needs; then the next cycle is timed and weighed frame by frame, boss
-/// by boss. A frame is quiet when nothing was cloned, no routine object was made, nothing was
+/// by boss. A frame is quiet when nothing was built from a template, no routine object was made, nothing was
 /// logged (the invincible ship's "Hit Player" lines, a boss's arrival) and the boss bar's number
 /// was not rewritten (its text is rebuilt at most every 20 frames of a fight, as the score text
 /// of a normal run is at a kill): the steady state, where the bar is no allocation at all.
@@ -44,7 +45,7 @@ public static class EndlessRun
             var part = new Totals();
             for (var i = 0; i < MAX_FRAMES_PER_CYCLE && levels.Level == level; i++)
             {
-                var cloned = runtime.Instantiated + runtime.RoutinesCreated;
+                var cloned = Template.BuiltCount + runtime.RoutinesCreated;
                 var lines = logged;
                 var shown = lifeText.Value;
                 var b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -53,7 +54,7 @@ public static class EndlessRun
                 var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
                 var rewritten = !ReferenceEquals(shown, lifeText.Value);
-                var quiet = runtime.Instantiated + runtime.RoutinesCreated == cloned && logged == lines && !rewritten;
+                var quiet = Template.BuiltCount + runtime.RoutinesCreated == cloned && logged == lines && !rewritten;
 
                 // What a window host does before drawing: the frame's draw list.
                 var d0 = GC.GetAllocatedBytesForCurrentThread();

@@ -150,14 +150,8 @@ public sealed class GameRuntime
         root.SetScene(Persistent);
     }
 
-    /// Clones made from templates in this runtime's life: a pool that grows shows here.
-    public long Instantiated { get; private set; }
-
-    public SceneObject Instantiate(Template template, Transform? parent = null)
-    {
-        Instantiated++;
-        return (CurrentScene ?? Persistent).Instantiate(template, parent);
-    }
+    public SceneObject Instantiate(Template template, Transform? parent = null) =>
+        (CurrentScene ?? Persistent).Instantiate(template, parent);
 
     public SceneObject Instantiate(string templateName, Transform? parent = null) => Instantiate(Templates.Get(templateName), parent);
 

@@ -1,3 +1,4 @@
+using Hoshifuri.Engine.Core;
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Bosses;
@@ -246,9 +247,9 @@ public class MugenLevelStepperTests
         Assert.All(Levels.bossCreator!.bosses, Assert.NotNull);
         Assert.Same(Levels.bossCreator.bosses[0], BossOut);
 
-        var clones = game.Runtime.Instantiated;
+        var clones = Template.BuiltCount;
         BossOut!.Disactive();
         Assert.Same(Levels.bossCreator.bosses[1], BossOut);
-        Assert.Equal(clones, game.Runtime.Instantiated);
+        Assert.Equal(clones, Template.BuiltCount);
     }
 }
