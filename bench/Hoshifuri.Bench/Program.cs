@@ -19,6 +19,12 @@ public static class Program
             return;
         }
 
+        if (args.Contains("--mix"))
+        {
+            MixRun.Run();
+            return;
+        }
+
         if (args.Contains("--boss-times"))
         {
             var at = Array.IndexOf(args, "--seed");

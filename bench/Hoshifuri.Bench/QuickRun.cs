@@ -30,6 +30,7 @@ public static class QuickRun
         FinalBossRun.Run();
         EndlessRun.Run();
         StoreSaveRun.Run();
+        MixRun.Run();
     }
 
     private static void Table(string title, Func<int, float> fieldScale)

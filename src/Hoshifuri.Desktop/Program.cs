@@ -17,8 +17,11 @@ public static class Program
     public const int EXIT_DATA_ERROR = 1;
     public const int EXIT_USAGE = 2;
 
-    public static int Main(string[] args) =>
-        Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable, AppContext.BaseDirectory);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable, AppContext.BaseDirectory);
+    }
 
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?> getEnv, string baseDirectory)
     {
@@ -34,6 +37,12 @@ public static class Program
         if (options.Help)
         {
             stdout.Write(CommandLine.USAGE);
+            return EXIT_OK;
+        }
+
+        if (options.Version)
+        {
+            stdout.WriteLine($"hoshifuri {AppVersion.Text}");
             return EXIT_OK;
         }
 

@@ -50,6 +50,14 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_project_version_and_exits_0()
+    {
+        Assert.Equal(0, Run("--version"));
+        Assert.Matches(@"^hoshifuri \d+\.\d+\.\d+\s*$", stdout.ToString());
+        Assert.Equal(typeof(Program).Assembly.GetName().Version!.ToString(3), AppVersion.Text);
+    }
+
+    [Fact]
     public void Dump_store_prints_an_empty_store_while_there_is_none_and_creates_nothing()
     {
         var missing = Path.Combine(temp.Path, "never-played");
@@ -77,9 +85,10 @@ public sealed class ProgramTests : IDisposable
     {
         var data = Path.Combine(temp.Path, "new", "data");
         Assert.Equal(0, Run("--headless", "--frames", "30", "--data-dir", data));
-        var log = File.ReadAllText(Path.Combine(data, FileLogSink.FILE_NAME));
-        Assert.Contains("INFO hoshifuri started", log);
-        Assert.Contains("headless run ended after 30 frames", log);
+        var log = File.ReadAllLines(Path.Combine(data, FileLogSink.FILE_NAME));
+        // The first line names the version, the same one --version prints.
+        Assert.Contains($"INFO hoshifuri {AppVersion.Text} started", log[0]);
+        Assert.Contains(log, l => l.Contains("headless run ended after 30 frames", StringComparison.Ordinal));
         Assert.Equal("", stderr.ToString());
     }
 

@@ -7,6 +7,13 @@ public static class Pcm
     public static byte[] ToInt16(ReadOnlySpan<float> samples)
     {
         var bytes = new byte[samples.Length * 2];
+        ToInt16(samples, bytes);
+        return bytes;
+    }
+
+    /// The same into a buffer the caller keeps (2 bytes per sample), for the streaming output.
+    public static void ToInt16(ReadOnlySpan<float> samples, Span<byte> bytes)
+    {
         for (var i = 0; i < samples.Length; i++)
         {
             var s = samples[i];
@@ -14,8 +21,6 @@ public static class Pcm
             bytes[2 * i] = (byte)v;
             bytes[2 * i + 1] = (byte)(v >> 8);
         }
-
-        return bytes;
     }
 
     /// A playback-rate factor (1 = as recorded, 2 = an octave up) to MonoGame's pitch, which is

@@ -1,4 +1,5 @@
 using Hoshifuri.Engine.Audio;
+using Hoshifuri.Engine.Audio.Mix;
 using Hoshifuri.Engine.Diagnostics;
 using Hoshifuri.Game.App;
 using GameSoundBank = Hoshifuri.Game.Audio.SoundBank;
@@ -6,35 +7,36 @@ using Microsoft.Xna.Framework.Audio;
 
 namespace Hoshifuri.Desktop.Audio;
 
-/// Plays the engine's live audio sources through MonoGame, one voice per source. Without a sound
-/// device (or on any failure of the sound library) it goes silent for the rest of the run and
-/// says so once.
+/// Plays the game through one stereo stream: the engine's software mixer mixes every live source
+/// (master bus, music widening, limiter) and this keeps the device's queue topped up each frame.
+/// Without a sound device (or on any failure of the sound library) it goes silent for the rest of
+/// the run and says so once.
 public sealed class SoundOutput : IDisposable
 {
-    // Two seconds of stereo: an effect is converted when first played, anything longer ahead.
-    private const int LONG_CLIP_SAMPLES = 2 * 2 * 44100;
+    /// The mixer group whose sources are the music.
+    public const string MUSIC_GROUP = "Bgm";
+
+    // 512 frames is 11.6 ms; six queued keep about 70 ms ahead, enough to ride out a slow frame.
+    private const int BUFFER_FRAMES = 512;
+    private const int QUEUED_BUFFERS = 6;
 
     private readonly Log log;
-    private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Voice> voiceList = [];
-    private readonly Dictionary<AudioClip, SoundEffect> effects = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, Task<byte[]>> converting = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
-    private int mixerVersion = -1;
-    private int stamp;
-    private int warmCursor;
+    private readonly SoftwareMixer mixer = new(MUSIC_GROUP);
+    private readonly float[] mix = new float[2 * BUFFER_FRAMES];
+    private readonly byte[] pcm = new byte[4 * BUFFER_FRAMES];
+    private DynamicSoundEffectInstance? stream;
 
-    private SoundOutput(Log log, bool enabled)
+    private SoundOutput(Log log, DynamicSoundEffectInstance? stream)
     {
         this.log = log;
-        Enabled = enabled;
+        this.stream = stream;
     }
 
     /// False when the run is silent.
-    public bool Enabled { get; private set; }
+    public bool Enabled => stream != null;
 
     /// Number of voices started, for the sound check.
-    public int StartedVoices { get; private set; }
+    public int StartedVoices => mixer.StartedVoices;
 
     /// Opens the sound output, or a silent one when there is no device. With a device, the
     /// game's sound bank starts rendering its clips in the background.
@@ -42,220 +44,56 @@ public sealed class SoundOutput : IDisposable
     {
         try
         {
-            // Any sound effect touches the device; a tiny one finds out at start-up.
-            using var probe = new SoundEffect(new byte[4], 44100, AudioChannels.Mono);
+            var stream = new DynamicSoundEffectInstance(SoftwareMixer.SAMPLE_RATE, AudioChannels.Stereo);
             (bank ?? GameContext.SoundBank)?.Begin();
-            return new SoundOutput(log, true);
+            return new SoundOutput(log, stream);
         }
         catch (Exception e) when (IsSoundFailure(e))
         {
             log.Warning($"no sound device ({Describe(e)}); playing silently");
-            return new SoundOutput(log, false);
+            return new SoundOutput(log, null);
         }
     }
 
     public void Sync(AudioSystem audio)
     {
-        if (!Enabled) return;
+        if (stream == null) return;
         try
         {
-            SyncVoices(audio);
+            mixer.Sync(audio);
+            // The queue drains at the device's pace; refill it to the same depth every frame.
+            while (stream.PendingBufferCount < QUEUED_BUFFERS)
+            {
+                mixer.Render(mix);
+                Pcm.ToInt16(mix, pcm);
+                stream.SubmitBuffer(pcm);
+            }
+
+            if (stream.State != SoundState.Playing) stream.Play();
         }
         catch (Exception e) when (IsSoundFailure(e))
         {
             log.Warning($"sound output failed ({Describe(e)}); playing silently from now on");
-            Enabled = false;
-            StopAll();
+            Close();
         }
     }
 
-    private void SyncVoices(AudioSystem audio)
+    public void Dispose() => Close();
+
+    private void Close()
     {
-        stamp++;
-        var mixer = audio.Mixer;
-        var mixerChanged = mixer.Version != mixerVersion;
-        mixerVersion = mixer.Version;
-        var sources = audio.Sources;
-        for (var i = 0; i < sources.Count; i++)
-        {
-            var source = sources[i];
-            if (!voices.TryGetValue(source, out var voice))
-            {
-                voice = new Voice(source);
-                voices[source] = voice;
-                voiceList.Add(voice);
-            }
-
-            voice.Seen = stamp;
-            if (source.PlayCount != voice.PlayCount)
-            {
-                if (!source.IsPlaying) voice.PlayCount = source.PlayCount;
-                else if (TryGetEffect(audio.Library, source.Clip, out var effect)) Start(voice, effect, mixer);
-                // A clip still rendering: a looping track waits for it and starts when it comes;
-                // a one-shot effect stays silent rather than sound late.
-                else if (!source.Loop) voice.PlayCount = source.PlayCount;
-                continue;
-            }
-
-            var instance = voice.Instance;
-            if (instance == null) continue;
-            if (!source.IsPlaying)
-            {
-                if (instance.State != SoundState.Stopped) instance.Stop();
-            }
-            else if (mixerChanged || source.Volume != voice.Volume || source.Pitch != voice.Pitch)
-            {
-                Apply(voice, mixer);
-            }
-        }
-
-        WarmNext(audio);
-
-        // Sources that went away (object switched off or destroyed) take their voices with them.
-        for (var i = voiceList.Count - 1; i >= 0; i--)
-        {
-            var v = voiceList[i];
-            if (v.Seen == stamp) continue;
-            v.Dispose();
-            voices.Remove(v.Source);
-            voiceList[i] = voiceList[^1];
-            voiceList.RemoveAt(voiceList.Count - 1);
-        }
-    }
-
-    private void Start(Voice voice, SoundEffect effect, AudioMixer mixer)
-    {
-        var source = voice.Source;
-        voice.PlayCount = source.PlayCount;
-        if (voice.Effect != effect)
-        {
-            voice.Instance?.Dispose();
-            voice.Instance = effect.CreateInstance();
-            voice.Effect = effect;
-        }
-        else
-        {
-            // Play on a playing voice leaks it (MonoGame issue 7648): always Stop first.
-            voice.Instance!.Stop();
-        }
-
-        voice.Instance.IsLooped = source.Loop;
+        var s = stream;
+        stream = null;
+        if (s == null) return;
         try
         {
-            voice.Instance.Play();
+            s.Stop();
+            s.Dispose();
         }
-        catch (InstancePlayLimitException)
+        catch (Exception e) when (IsSoundFailure(e))
         {
-            // Too many voices at once: this one sits out; it is not worth silencing the rest.
-            if (reported.Add("(voice limit)")) log.Warning("too many sounds at once; some are skipped");
-            return;
+            // Already failing or shutting down: nothing more to stop.
         }
-
-        StartedVoices++;
-        // Volume and pitch only hold once the voice is playing (MonoGame issue 5739).
-        Apply(voice, mixer);
-    }
-
-    private static void Apply(Voice voice, AudioMixer mixer)
-    {
-        var source = voice.Source;
-        voice.Volume = source.Volume;
-        voice.Pitch = source.Pitch;
-        var instance = voice.Instance!;
-        instance.Volume = Pcm.ToVolume(source.Volume * mixer.GroupGain(source.Group));
-        instance.Pitch = Pcm.ToOctaves(source.Pitch);
-    }
-
-    private bool TryGetEffect(AudioLibrary library, string name, out SoundEffect effect)
-    {
-        effect = null!;
-        // Not there yet is normal while sound renders in the background; the next Play finds it.
-        if (!library.TryGet(name, out var clip)) return false;
-        if (effects.TryGetValue(clip, out effect!)) return true;
-        if (!Playable(clip, name)) return false;
-        byte[] pcm;
-        if (converting.TryGetValue(clip, out var task) && task.IsCompleted)
-        {
-            converting.Remove(clip);
-            pcm = task.IsCompletedSuccessfully ? task.Result : Pcm.ToInt16(clip.Samples);
-        }
-        else if (clip.Samples.Length > LONG_CLIP_SAMPLES)
-        {
-            // A track is megabytes: converting it here would stall this frame. It is converted
-            // on the thread pool and counts as not ready until then.
-            if (task == null) converting[clip] = ConvertLater(clip);
-            return false;
-        }
-        else
-        {
-            pcm = Pcm.ToInt16(clip.Samples);
-        }
-
-        effect = Create(clip, pcm);
-        return true;
-    }
-
-    // One source a frame: a clip that has arrived in the library is turned into 16-bit PCM on
-    // the thread pool and handed to MonoGame on a later frame, so the first Play of a long
-    // track (megabytes of samples) does not stall the frame it starts in.
-    private void WarmNext(AudioSystem audio)
-    {
-        var sources = audio.Sources;
-        if (sources.Count == 0) return;
-        warmCursor = (warmCursor + 1) % sources.Count;
-        var name = sources[warmCursor].Clip;
-        if (!audio.Library.TryGet(name, out var clip) || effects.ContainsKey(clip) || !Playable(clip, name)) return;
-        if (!converting.TryGetValue(clip, out var task))
-        {
-            converting[clip] = ConvertLater(clip);
-            return;
-        }
-
-        if (!task.IsCompleted) return;
-        converting.Remove(clip);
-        if (task.IsCompletedSuccessfully) Create(clip, task.Result);
-    }
-
-    // A lambda in the callers would capture their clip variable, and C# allocates that capture
-    // on every call, not just when a conversion starts.
-    private static Task<byte[]> ConvertLater(AudioClip clip) => Task.Run(() => Pcm.ToInt16(clip.Samples));
-
-    private bool Playable(AudioClip clip, string name)
-    {
-        if (clip.Samples.Length >= clip.Channels && clip.Channels is >= 1 and <= 2) return true;
-        if (reported.Add(name)) log.Warning($"sound '{name}' cannot be played (empty, or {clip.Channels} channels)");
-        return false;
-    }
-
-    private SoundEffect Create(AudioClip clip, byte[] pcm)
-    {
-        var effect = new SoundEffect(pcm, clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
-        effects[clip] = effect;
-        return effect;
-    }
-
-    private void StopAll()
-    {
-        foreach (var v in voiceList)
-        {
-            try { v.Dispose(); }
-            catch (Exception e) when (IsSoundFailure(e)) { /* already failing: nothing more to stop */ }
-        }
-
-        voiceList.Clear();
-        voices.Clear();
-    }
-
-    public void Dispose()
-    {
-        StopAll();
-        foreach (var e in effects.Values)
-        {
-            try { e.Dispose(); }
-            catch (Exception x) when (IsSoundFailure(x)) { /* shutting down anyway */ }
-        }
-
-        effects.Clear();
     }
 
     private static bool IsSoundFailure(Exception e) =>
@@ -263,22 +101,4 @@ public sealed class SoundOutput : IDisposable
             or InvalidOperationException or EntryPointNotFoundException or ArgumentException or OutOfMemoryException;
 
     private static string Describe(Exception e) => e is TypeInitializationException { InnerException: { } inner } ? inner.Message : e.Message;
-
-    private sealed class Voice(AudioSource source) : IDisposable
-    {
-        public AudioSource Source { get; } = source;
-        public SoundEffect? Effect { get; set; }
-        public SoundEffectInstance? Instance { get; set; }
-        public int PlayCount { get; set; }
-        public float Volume { get; set; }
-        public float Pitch { get; set; }
-        public int Seen { get; set; }
-
-        public void Dispose()
-        {
-            Instance?.Dispose();
-            Instance = null;
-            Effect = null;
-        }
-    }
 }

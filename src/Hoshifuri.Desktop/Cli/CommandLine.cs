@@ -17,6 +17,7 @@ public static class CommandLine
         usage: hoshifuri [options]
 
           --help               show this help and exit
+          --version            print the version and exit
           --headless           no window and no sound; simulate as fast as the CPU allows
           --frames N           exit after N frames
           --seed N             seed the game's random source (decimal or 0x hex)
@@ -72,6 +73,7 @@ public static class CommandLine
             switch (arg)
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--endless": o = o with { Endless = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
@@ -155,7 +157,7 @@ public static class CommandLine
 
     private static ParseResult Combine(ProgramOptions o, bool sceneGiven)
     {
-        if (o.Help) return ParseResult.Ok(o);
+        if (o.Help || o.Version) return ParseResult.Ok(o);
         if (o.Cycle != null && !o.Endless) return ParseResult.Fail("--cycle goes with --endless");
         if (o.Stage != null || o.Endless)
         {
@@ -172,7 +174,7 @@ public static class CommandLine
         return ParseResult.Ok(o);
     }
 
-    private static bool IsSwitch(string arg) => arg is "--help" or "--headless" or "--endless" or "--autoplay" or "--invincible" or "--soon-boss"
+    private static bool IsSwitch(string arg) => arg is "--help" or "--version" or "--headless" or "--endless" or "--autoplay" or "--invincible" or "--soon-boss"
         or "--fullscreen" or "--dump-store" or "--stats" or "--render-test";
 
     private static string? SceneName(string v)

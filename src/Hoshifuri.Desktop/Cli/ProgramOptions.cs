@@ -8,6 +8,9 @@ public sealed record ProgramOptions
     public const int DEFAULT_HEIGHT = 960;
 
     public bool Help { get; init; }
+
+    /// Print the version and exit.
+    public bool Version { get; init; }
     public bool Headless { get; init; }
 
     /// Exit after this many frames; null runs until the game quits.

@@ -8,6 +8,9 @@ public static class DataDirectory
     {
         var xdg = getEnv("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "hoshifuri");
+        // Windows players look for a game's files under their roaming application data.
+        var appData = OperatingSystem.IsWindows() ? getEnv("APPDATA") : null;
+        if (!string.IsNullOrEmpty(appData) && Path.IsPathRooted(appData)) return Path.Combine(appData, "hoshifuri");
         var home = getEnv("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "hoshifuri");

@@ -51,7 +51,7 @@ public sealed class Session : IDisposable
         {
             if (level != LogLevel.Info) stderr.WriteLine(line);
         });
-        runtime.Log.Info($"hoshifuri started: content {ContentDirectory}, data {DataDirectory ?? "(none)"}");
+        runtime.Log.Info($"hoshifuri {AppVersion.Text} started: content {ContentDirectory}, data {DataDirectory ?? "(none)"}");
         foreach (var w in pendingWarnings) runtime.Log.Warning(w);
         pendingWarnings.Clear();
     }

@@ -18,6 +18,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     /// A resize settles for this long before the atlas is rasterised again for the new size.
     private static readonly TimeSpan atlasSettle = TimeSpan.FromMilliseconds(250);
 
+    /// The first frame waits this long at most for its sprites; a machine slower than that draws on.
+    private static readonly TimeSpan firstAtlasWait = TimeSpan.FromSeconds(5);
+
     private readonly GameRuntime runtime;
     private readonly Session session;
     private readonly GraphicsDeviceManager graphics;
@@ -28,6 +31,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly FrameStats? stats;
     private readonly HashSet<Keys> held = [];
     private readonly int? frameLimit;
+    private readonly AtlasCache? atlasCache;
+    private readonly AtlasJob firstAtlas;
+    private Task<byte[]>? icon;
     private Renderer? renderer;
     private RenderTarget2D? target;
     private SpriteBatch? blit;
@@ -61,11 +67,15 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
         windowedSize = (o.WindowWidth, o.WindowHeight);
+        // The sprites rasterise while the window and the graphics device come up.
+        atlasCache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), runtime.Log);
+        icon = WindowIcon.Draw(session.ContentDirectory);
+        firstAtlas = AtlasJob.Start(Renderer.SpritesDirectory(session.ContentDirectory), RasterScales.For(o.WindowWidth, o.WindowHeight), atlasCache);
         runtime.Vibrator = rumble.Start;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
-        Window.Title = "星降り Hoshifuri";
+        Window.Title = $"星降り Hoshifuri {AppVersion.Text}";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         // Key events, not polled state: a tap shorter than a frame still counts.
@@ -86,11 +96,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        var cache = session.DataDirectory == null ? null : Path.Combine(session.DataDirectory, "cache");
-        renderer = new Renderer(GraphicsDevice, session.ContentDirectory, runtime.Log, cache);
+        renderer = new Renderer(GraphicsDevice, session.ContentDirectory, runtime.Log, atlasCache, firstAtlas);
         SyncScreen(force: true);
-        renderer.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
         Sound = SoundOutput.Open(runtime.Log);
+        // No frame shows the field without its sprites: the first one waits for the atlas.
+        if (!renderer.Atlas.WaitForFirst(firstAtlasWait)) runtime.Log.Warning("the sprites are late; the first frames draw without them");
+        renderer.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
         if (session.Options.Screenshot != null) blit = new SpriteBatch(GraphicsDevice);
         stats?.Start();
         lastAllocated = GC.GetAllocatedBytesForCurrentThread();
@@ -105,6 +116,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             var now = GC.GetAllocatedBytesForCurrentThread();
             if (FramesSimulated > 0) stats.RecordAllocation(now - lastAllocated);
             lastAllocated = now;
+        }
+
+        if (icon is { IsCompleted: true } drawn)
+        {
+            icon = null;
+            WindowIcon.Apply(Window.Handle, drawn, runtime.Log);
         }
 
         SyncScreen(force: false);

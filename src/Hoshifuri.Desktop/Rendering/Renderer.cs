@@ -20,14 +20,15 @@ public sealed class Renderer : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
 
-    /// cacheDirectory: where the rasterised atlas is kept between runs; null keeps nothing.
-    public Renderer(GraphicsDevice device, string contentDirectory, Log log, string? cacheDirectory = null)
+    /// cache: where the rasterised atlas is kept between runs (null keeps nothing); firstAtlas: a
+    /// build already under way, which the first frame waits for.
+    public Renderer(GraphicsDevice device, string contentDirectory, Log log, AtlasCache? cache = null, AtlasJob? firstAtlas = null)
     {
         this.device = device;
         batch = new SpriteBatch(device);
         pixel = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        var cache = cacheDirectory == null ? null : new AtlasCache(cacheDirectory, log);
-        Atlas = new SpriteAtlas(device, Path.Combine(contentDirectory, "sprites"), log, cache);
+        Atlas = new SpriteAtlas(device, SpritesDirectory(contentDirectory), log, cache);
+        if (firstAtlas != null) Atlas.Adopt(firstAtlas);
         try
         {
             pixel.SetData([XnaColor.White]);
@@ -46,6 +47,8 @@ public sealed class Renderer : IDisposable
 
         world = new WorldRenderer(batch, Atlas);
     }
+
+    public static string SpritesDirectory(string contentDirectory) => Path.Combine(contentDirectory, "sprites");
 
     public SpriteAtlas Atlas { get; }
     public TextRenderer Text { get; }

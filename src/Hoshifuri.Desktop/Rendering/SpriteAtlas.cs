@@ -4,48 +4,77 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Hoshifuri.Desktop.Rendering;
 
 /// The sprite atlas on the GPU. It is built on a worker thread (or read back from the cache) and
-/// swapped in when ready; until the first one arrives, sprites draw nothing. A resize asks for a
-/// sharper or smaller one.
+/// swapped in when ready; the window waits for the first one before its first frame, so no frame
+/// shows the field without its sprites. A resize asks for a sharper or smaller one.
 public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, Log log, AtlasCache? cache = null) : IDisposable
 {
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private IReadOnlyDictionary<string, AtlasRegion> regions = new Dictionary<string, AtlasRegion>();
-    private Task<AtlasImage>? building;
-    private RasterScales? buildingScales;
+    private AtlasJob? building;
     private RasterScales? wanted;
 
     public Texture2D? Texture { get; private set; }
     public bool IsReady => Texture != null;
     public RasterScales? Scales { get; private set; }
 
-    /// Milliseconds the last build took on its worker (written there, read after it completed).
+    /// Milliseconds the last build took on its worker.
     public long LastBuildMs { get; private set; }
 
-    /// Whether the last build came from the cache (written on the worker, read after it completed).
+    /// Whether the last build came from the cache.
     public bool LastFromCache { get; private set; }
+
+    public string SpritesDirectory => spritesDirectory;
 
     public void Request(RasterScales scales)
     {
-        if (scales == (building != null ? buildingScales : Scales)) return;
+        if (scales == (building != null ? building.Scales : Scales)) return;
         wanted = scales;
         StartIfIdle();
+    }
+
+    /// Takes over a build started before the window existed (see AtlasJob).
+    public void Adopt(AtlasJob job)
+    {
+        if (building != null) return;
+        building = job;
+    }
+
+    /// Blocks until the first atlas is on the GPU, at most for the limit (a slow machine then
+    /// draws on and the sprites appear when they come). True when the sprites are there.
+    public bool WaitForFirst(TimeSpan limit)
+    {
+        if (IsReady) return true;
+        if (building == null) return false;
+        try
+        {
+            building.Result.Wait(limit);
+        }
+        catch (AggregateException)
+        {
+            // Poll rethrows the build's own error.
+        }
+
+        Poll();
+        return IsReady;
     }
 
     /// Uploads a finished build; call once per frame on the main thread. A broken sprite file
     /// surfaces here as a ContentException.
     public void Poll()
     {
-        if (building is not { IsCompleted: true } task) return;
+        if (building is not { Result.IsCompleted: true } job) return;
         building = null;
-        var image = task.GetAwaiter().GetResult();
+        var (image, fromCache, ms) = job.Result.GetAwaiter().GetResult();
         var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
         texture.SetData(image.Pixels);
         Texture?.Dispose();
         Texture = texture;
         regions = image.Regions;
-        Scales = buildingScales;
-        var how = LastFromCache ? "read from the cache" : "rasterised";
-        log.Info($"sprite atlas {image.Width}x{image.Height} with {image.Regions.Count} sprites {how} in {LastBuildMs} ms");
+        Scales = job.Scales;
+        LastBuildMs = ms;
+        LastFromCache = fromCache;
+        var how = fromCache ? "read from the cache" : "rasterised";
+        log.Info($"sprite atlas {image.Width}x{image.Height} with {image.Regions.Count} sprites {how} in {ms} ms");
         StartIfIdle();
     }
 
@@ -64,20 +93,6 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
         if (building != null || wanted is not { } scales) return;
         wanted = null;
         if (scales == Scales) return;
-        buildingScales = scales;
-        var dir = spritesDirectory;
-        var keep = cache;
-        building = Task.Run(() =>
-        {
-            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            var key = keep != null && Directory.Exists(dir) ? AtlasCache.KeyOf(dir, scales) : null;
-            var cached = key != null ? keep!.TryLoad(key) : null;
-            var image = cached ?? AtlasBuilder.Build(dir, scales);
-            LastFromCache = cached != null;
-            LastBuildMs = (long)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            // Written after the upload has what it needs; a slow disk must not hold the sprites back.
-            if (key != null && cached == null) _ = Task.Run(() => keep!.Save(key, image));
-            return image;
-        });
+        building = AtlasJob.Start(spritesDirectory, scales, cache);
     }
 }

@@ -45,6 +45,19 @@ public sealed class AudioMixer
         return gain;
     }
 
+    /// True when the group is the ancestor or sits somewhere below it.
+    public bool IsUnder(string? group, string ancestor)
+    {
+        for (var depth = 0; group != null && depth < 16; depth++)
+        {
+            if (string.Equals(group, ancestor, StringComparison.Ordinal)) return true;
+            if (!groups.TryGetValue(group, out var g)) return false;
+            group = g.Parent;
+        }
+
+        return false;
+    }
+
     /// 0 dB is full gain; -80 dB and below is silence; +20 dB is the most allowed.
     public static float DecibelsToGain(float decibels)
     {

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
+using Hoshifuri.Game.InGame;
 
 namespace Hoshifuri.Game.Templates;
 
 /// The four short effects. Each plays once on activation and switches its object off when done.
-/// Explosions come in three layers: a white flash, a fireball, smoke that fades.
+/// Explosions come in three layers: a white flash, a fireball, smoke that fades; debris flies out
+/// of the fireball. Every effect keeps its size on screen when the view zooms out (FieldScaledEffect).
 public static class EffectTemplates
 {
     private const int ORDER = 50;
@@ -22,6 +24,7 @@ public static class EffectTemplates
     private static SceneObject HitBullet()
     {
         var root = new SceneObject("HitBulletFx");
+        root.Add(new FieldScaledEffect());
         root.Add(new ParticleEffect
         {
             Sprite = "fx_spark", Order = ORDER, Burst = 6, Duration = 0.05f, DisableObjectWhenDone = true,
@@ -43,6 +46,7 @@ public static class EffectTemplates
     private static SceneObject Explosion(string name, float scale, Color flash, Color fire, Color ember)
     {
         var root = new SceneObject(name);
+        root.Add(new FieldScaledEffect());
         root.Add(new ParticleEffect
         {
             Sprite = "fx_soft", Order = ORDER + 2, Burst = 1, Duration = 0.05f, DisableObjectWhenDone = true,
@@ -64,6 +68,14 @@ public static class EffectTemplates
             Colors = [new Color(0.45f, 0.42f, 0.5f, 0f), new Color(0.4f, 0.38f, 0.45f, 0.55f), new Color(0.3f, 0.3f, 0.35f, 0f)],
             Sizes = [0.6f, 1.4f],
         });
+        // Hot fragments thrown clear of the smoke, so a kill shows even at a glance.
+        root.AddChild(new SceneObject("debris")).Add(new ParticleEffect
+        {
+            Sprite = "fx_spark", Order = ORDER + 2, Burst = (int)(7 * scale), Duration = 0.05f,
+            LifetimeMin = 0.35f, LifetimeMax = 0.7f, SpeedMin = 2.5f * scale, SpeedMax = 6f * scale,
+            SizeMin = 0.14f * scale, SizeMax = 0.26f * scale, Damping = 2.2f, SpinMin = -540, SpinMax = 540,
+            Colors = [flash, fire, ember.WithAlpha(0f)], Sizes = [1f, 0.5f],
+        });
         root.AddChild(new SceneObject("ring")).Add(new ParticleEffect
         {
             Sprite = "fx_ring", Order = ORDER + 1, Burst = 1, Duration = 0.05f,
@@ -77,6 +89,7 @@ public static class EffectTemplates
     private static SceneObject BreakFreeze()
     {
         var root = new SceneObject("BreakFreezeFx");
+        root.Add(new FieldScaledEffect());
         root.Add(new ParticleEffect
         {
             Sprite = "fx_spark", Order = ORDER + 3, Burst = 16, Duration = 0.05f, DisableObjectWhenDone = true,

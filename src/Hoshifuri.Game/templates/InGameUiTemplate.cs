@@ -11,6 +11,9 @@ namespace Hoshifuri.Game.Templates;
 /// centre banner, the pause panel, the game-over picture and the freeze alert.
 public static class InGameUiTemplate
 {
+    /// The field behind the game-over picture, darkened so the picture stands out.
+    public static readonly Color gameOverDim = new(0.02f, 0.03f, 0.1f, 0.55f);
+
     public static SceneObject Create(out InGameUiController controller)
     {
         var root = new SceneObject("InGameUi");
@@ -21,6 +24,7 @@ public static class InGameUiTemplate
         var scoreBar = Node(root, "ScoreBar", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1032f, 110f), new Vector2(0.5f, 0f)));
         scoreBar.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER, Color = new Color(1f, 1f, 1f, 0.85f) });
         ui.scoreTx = Label(scoreBar, "ScoreTx", UiRect.Fill(24f), "0", 64f, TextAlign.Left);
+        ui.scoreTx.SceneObject.Add(new ScorePop { text = ui.scoreTx });
 
         // Endless runs show the boss's life where normal runs show the score.
         var bossBar = Node(root, "MugenBossUi", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1032f, 130f), new Vector2(0.5f, 0f)));
@@ -53,12 +57,17 @@ public static class InGameUiTemplate
         // Keys and pad: Esc or B resumes, as the pause key paused.
         pausePanel.Add(new FocusScope { DefaultSelection = resume, CancelButton = resume });
 
-        var gameOver = Node(root, "GameOverUi", Centered(0f, -120f, 900f, 300f));
+        // The battle goes on behind the game-over picture: the field dims under it and the
+        // picture has an opaque backing, so the caption reads over any explosion.
+        var gameOver = Node(root, "GameOverUi", UiRect.Fill());
         ui.gameOverUi = gameOver;
-        var picture = gameOver.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER });
         gameOver.Add(new CanvasGroup { BlocksPointer = false });
+        Overlay(gameOver, "Dim", gameOverDim, blocks: false);
+        var pictureNode = Node(gameOver, "Picture", Centered(0f, -120f, 900f, 300f));
+        var picture = pictureNode.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER });
+        Backing(pictureNode);
         gameOver.Add(new GameOverUi { image = picture });
-        Label(gameOver, "Caption", UiRect.Fill(30f), "ゲームオーバー", 100f, TextAlign.Center, new Color(1f, 0.45f, 0.6f));
+        Label(pictureNode, "Caption", UiRect.Fill(30f), "ゲームオーバー", 100f);
 
         var result = Node(root, "MugenResultUi", UiRect.Fill());
         var resultUi = result.Add(new MugenResultUi());

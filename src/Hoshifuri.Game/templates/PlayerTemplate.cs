@@ -40,10 +40,12 @@ public static class PlayerTemplate
         SceneObject[] units = [ShipEffects.ChildUnit(ship, -1f), ShipEffects.ChildUnit(ship, 1f)];
 
         // Main gun: DefaultDamage, DefaultSpan, DefaultMulti.
-        Arm(ship, new PlayerDefaultWeapon { bulletOrigin = DefaultBullet }, NOSE);
+        var mainGun = Arm(ship, new PlayerDefaultWeapon { bulletOrigin = DefaultBullet }, NOSE);
+        MuzzleFlash.AddTo(mainGun.SceneObject, mainGun, ORDER);
 
         // Child units' guns: ChildDefault.
-        Arm(ship, new ChildWeapon { bulletOrigin = WeaponTemplates.ChildBullet, children = units }, Vector3.Zero);
+        var childGuns = Arm(ship, new ChildWeapon { bulletOrigin = WeaponTemplates.ChildBullet, children = units }, Vector3.Zero);
+        foreach (var unit in units) MuzzleFlash.AddTo(unit, childGuns, ORDER - 2, ahead: 0.3f, size: 0.5f);
 
         // Crescent shots: Moon.
         Arm(ship, new MoonWeapon { bulletOrigin = WeaponTemplates.MoonBullet }, NOSE);

@@ -40,6 +40,7 @@ public class CommandLineTests
     [InlineData("--render-test", nameof(ProgramOptions.RenderTest))]
     [InlineData("--help", nameof(ProgramOptions.Help))]
     [InlineData("-h", nameof(ProgramOptions.Help))]
+    [InlineData("--version", nameof(ProgramOptions.Version))]
     public void Switches_without_a_value(string arg, string property)
     {
         var o = Ok(arg);

@@ -27,6 +27,18 @@ public sealed class AtlasCacheTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
+    public async Task A_started_atlas_rasterises_on_the_first_start_and_reads_the_cache_on_the_next()
+    {
+        var first = await AtlasJob.Start(sprites, scales, cache).Result;
+        Assert.False(first.FromCache);
+        // The cache is written in the background after the first build hands its atlas over.
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(cache.Path), TimeSpan.FromSeconds(10)));
+        var second = await AtlasJob.Start(sprites, scales, cache).Result;
+        Assert.True(second.FromCache);
+        Assert.Equal(first.Image.Pixels, second.Image.Pixels);
+    }
+
+    [Fact]
     public void A_saved_atlas_reads_back_the_same()
     {
         var built = AtlasBuilder.Build(sprites, scales);

@@ -1,0 +1,145 @@
+using Hoshifuri.Engine.Audio;
+using Hoshifuri.Engine.Audio.Mix;
+using Hoshifuri.Engine.Tests.Support;
+
+namespace Hoshifuri.Engine.Tests.Audio;
+
+/// The game's own mix, without the make-up gain so the levels read as set.
+public class SoftwareMixerTests
+{
+    private const int RATE = SoftwareMixer.SAMPLE_RATE;
+    private const int TICK = RATE / 60;
+
+    private readonly TestWorld world = new();
+    private readonly SoftwareMixer mixer = new("Music", makeupDecibels: 0f);
+    private readonly float[] block = new float[2 * TICK];
+
+    public SoftwareMixerTests()
+    {
+        var m = world.Runtime.Audio.Mixer;
+        m.AddGroup("Master");
+        m.AddGroup("Music", "Master", "MusicVol");
+        m.AddGroup("Track", "Music", "TrackVol");
+        m.AddGroup("Se", "Master", "SeVol");
+    }
+
+    private AudioSource Source(string clip, string group, float[] samples, int channels = 1, bool loop = false)
+    {
+        world.Runtime.Audio.Library.Register(new AudioClip(clip, samples, RATE, channels));
+        return world.Add(clip, new AudioSource { Clip = clip, Group = group, Loop = loop }).GetComponent<AudioSource>()!;
+    }
+
+    private static float[] Constant(int frames, float value, int channels = 1) => Enumerable.Repeat(value, frames * channels).ToArray();
+
+    /// One frame of the game: step, follow the sources, mix a tick's worth; the last left sample.
+    private float Tick()
+    {
+        world.Step();
+        mixer.Sync(world.Runtime.Audio);
+        mixer.Render(block);
+        return block[^2];
+    }
+
+    [Theory]
+    [InlineData("Se", 0f, 1f, 1f)]
+    [InlineData("Se", -6.0206f, 1f, 0.5f)]
+    [InlineData("Se", 0f, 0.5f, 0.5f)]
+    [InlineData("Se", -80f, 1f, 0f)]
+    [InlineData("Track", -6.0206f, 0.5f, 0.25f)]
+    public void Volumes_and_group_levels_mean_what_they_say(string group, float decibels, float volume, float gain)
+    {
+        world.Runtime.Audio.Mixer.SetFloat(group == "Se" ? "SeVol" : "TrackVol", decibels);
+        var mono = group == "Se";
+        var source = Source("c", group, Constant(RATE, 0.5f, mono ? 1 : 2), mono ? 1 : 2, loop: true);
+        source.Volume = volume;
+        source.Play();
+        Tick();
+        var expected = 0.5f * gain * (mono ? SoftwareMixer.MONO_CENTRE_GAIN : 1f);
+        Assert.Equal(expected, Tick(), 3);
+    }
+
+    [Fact]
+    public void A_volume_change_while_playing_ramps_instead_of_jumping()
+    {
+        var source = Source("c", "Se", Constant(RATE, 0.5f), loop: true);
+        source.Play();
+        Tick();
+        source.Volume = 0f;
+        Tick();
+        for (var i = 2; i < block.Length; i += 2) Assert.True(block[i] <= block[i - 2] + 1e-6f && block[i - 2] - block[i] < 0.01f);
+        Assert.Equal(0f, Tick(), 4);
+    }
+
+    [Theory]
+    [InlineData(1f, 10)]
+    [InlineData(2f, 5)]
+    [InlineData(0.5f, 20)]
+    public void A_one_shot_sounds_for_its_length_at_its_pitch(float pitch, int ticksSounding)
+    {
+        var source = Source("c", "Se", Constant(10 * TICK, 0.5f));
+        source.Pitch = pitch;
+        source.Play();
+        var sounding = 0;
+        for (var t = 0; t < 30; t++) if (Math.Abs(Tick()) > 1e-4f) sounding++;
+        // The limiter's look-ahead shifts the sound by a few samples, never by a frame.
+        Assert.InRange(sounding, ticksSounding - 1, ticksSounding);
+        Assert.Equal(0, mixer.SoundingVoices);
+    }
+
+    [Fact]
+    public void Stop_silences_and_a_source_that_goes_away_takes_its_voice()
+    {
+        var source = Source("c", "Se", Constant(RATE, 0.5f), loop: true);
+        source.Play();
+        Assert.NotEqual(0f, Tick());
+        source.Stop();
+        Tick();
+        Assert.Equal(0f, Tick());
+        source.Play();
+        Tick();
+        Assert.Equal(1, mixer.SoundingVoices);
+        source.SceneObject.Destroy();
+        Tick();
+        Assert.Equal(0, mixer.SoundingVoices);
+    }
+
+    [Fact]
+    public void A_clip_still_rendering_silences_a_one_shot_but_a_looping_track_waits_for_it()
+    {
+        var effect = world.Add("fx", new AudioSource { Clip = "late-fx", Group = "Se" }).GetComponent<AudioSource>()!;
+        var track = world.Add("bgm", new AudioSource { Clip = "late-bgm", Group = "Track", Loop = true }).GetComponent<AudioSource>()!;
+        effect.Play();
+        track.Play();
+        Tick();
+        world.Runtime.Audio.Library.Register(new AudioClip("late-fx", Constant(RATE, 0.5f), RATE));
+        world.Runtime.Audio.Library.Register(new AudioClip("late-bgm", Constant(RATE, 0.25f, 2), RATE, 2));
+        Tick();
+        Assert.Equal(0.25f, Tick(), 3);
+        Assert.Equal(1, mixer.SoundingVoices);
+    }
+
+    [Fact]
+    public void Effects_keep_their_margin_over_the_music_under_the_make_up_gain()
+    {
+        var loud = new SoftwareMixer("Music", makeupDecibels: 10f);
+        var fx = Source("fx", "Se", Constant(RATE, 0.02f), loop: true);
+        var bgm = Source("bgm", "Track", Constant(RATE, 0.01f, 2), 2, loop: true);
+        float Level(SoftwareMixer m)
+        {
+            world.Step();
+            m.Sync(world.Runtime.Audio);
+            m.Render(block);
+            return block[^2];
+        }
+
+        fx.Play();
+        Level(loud);
+        var effectOnly = Level(loud);
+        fx.Stop();
+        bgm.Play();
+        Level(loud);
+        var musicOnly = Level(loud);
+        Assert.Equal(0.02f * SoftwareMixer.MONO_CENTRE_GAIN / 0.01f, effectOnly / musicOnly, 2);
+        Assert.Equal(0.01f * MathF.Pow(10f, 0.5f), musicOnly, 3);
+    }
+}
