@@ -65,7 +65,9 @@ public static class CommandLine
             string Value()
             {
                 if (inline != null) return inline;
-                if (i + 1 < args.Count) return args[++i];
+                // "--data-dir --headless" means a forgotten value, not a folder named --headless;
+                // such a value can still be given as --data-dir=--headless.
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 error = $"{arg} needs a value";
                 return "";
             }

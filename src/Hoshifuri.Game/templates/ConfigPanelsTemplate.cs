@@ -20,6 +20,8 @@ public static class ConfigPanelsTemplate
     public const string SOUND_SET_CAPTION = "効果音セット";
     public const string BREATH_CAPTION = "鳴り終わるまで重ねない";
 
+    private const float KNOB_SIZE = 84f;
+    private const float TRACK_HEIGHT = 56f;
     public static readonly Color trackColor = Color.FromHex("#0a1230");
     public static readonly Color fillColor = Color.FromHex("#2b56b0");
 
@@ -88,13 +90,20 @@ public static class ConfigPanelsTemplate
         var setting = block.Add(new SettingSlider());
         setting.text = Label(block, "Label", TopLeft(0f, 0f, 920f, 64f), "", 46f, TextAlign.Left);
 
-        var bar = Node(block, "Slider", TopLeft(30f, 84f, 860f, 56f));
-        bar.Add(new Image("ui_white") { Color = trackColor });
-        var fill = Node(bar, "Fill", UiRect.Fill(6f)).Add(new Image("ui_white") { Color = fillColor });
-        Node(bar, "Frame", UiRect.Fill()).Add(new Image("ui_bar_frame") { SliceBorder = 24f });
-        var knob = Node(bar, "Knob", UiRect.At(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 84f), new Vector2(0.5f, 0.5f)));
+        // The pressable area reaches half a knob past the track, so the knob takes a press all
+        // over, also at either end of the range.
+        var bar = Node(block, "Slider", TopLeft(30f - KNOB_SIZE / 2f, 84f - (KNOB_SIZE - TRACK_HEIGHT) / 2f, 860f + KNOB_SIZE, KNOB_SIZE));
+        bar.Add(new Image("ui_white") { Color = Color.Clear });
+        var track = Node(bar, "Track", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, TRACK_HEIGHT)));
+        track.Add(new Image("ui_white") { Color = trackColor });
+        var fill = Node(track, "Fill", UiRect.Fill(6f)).Add(new Image("ui_white") { Color = fillColor });
+        Node(track, "Frame", UiRect.Fill()).Add(new Image("ui_bar_frame") { SliceBorder = 24f });
+        var knob = Node(track, "Knob", UiRect.At(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(KNOB_SIZE, KNOB_SIZE), new Vector2(0.5f, 0.5f)));
         knob.Add(new Image("ui_slider_knob"));
-        var slider = bar.Add(new Slider { MinValue = min, MaxValue = max, FillImage = fill, Handle = knob.GetComponent<UiRect>() });
+        var slider = bar.Add(new Slider
+        {
+            MinValue = min, MaxValue = max, FillImage = fill, Handle = knob.GetComponent<UiRect>(), Track = track.GetComponent<UiRect>(),
+        });
         slider.ValueChanged += _ => changed();
         setting.slider = slider;
         return setting;

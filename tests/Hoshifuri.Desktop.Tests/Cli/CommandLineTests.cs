@@ -65,6 +65,9 @@ public class CommandLineTests
     public void Stage_and_endless_imply_the_ingame_scene(params string[] args) => Assert.Equal("InGame", Ok(args).Scene);
 
     [Fact]
+    public void A_value_that_looks_like_an_option_is_given_inline() => Assert.Equal("--odd", Ok("--data-dir=--odd").DataDirectory);
+
+    [Fact]
     public void Sound_check_keeps_its_file() => Assert.Equal("/tmp/x.wav", Ok("--sound-check", "/tmp/x.wav").SoundCheck);
 
     [Theory]
@@ -93,6 +96,7 @@ public class CommandLineTests
     [InlineData("--window wants", "--window", "99999x960")]
     [InlineData("--data-dir wants a path", "--data-dir", "")]
     [InlineData("--screenshot needs a value", "--screenshot")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--stage and --endless go with --scene InGame", "--scene", "Title", "--stage", "2")]
     [InlineData("--sound-check needs the sound output", "--headless", "--sound-check", "/tmp/x.wav")]
