@@ -162,6 +162,22 @@ public class InGameManagerTests
     }
 
     [Fact]
+    public void A_boss_that_finishes_exploding_after_the_ship_was_hit_clears_nothing()
+    {
+        Start(stage: 0);
+        game.Step(ENTRY + 2 * SECOND + 1);
+        Manager.UpdateStatus(Status.HitPlayer);
+        Levels.ClearLevel();
+
+        Assert.Equal(Status.HitPlayer, Manager.status);
+        Assert.Equal(0, Levels.Level);
+        Assert.DoesNotContain(game.Analytics.Events, e => e.StartsWith("ClearLevel", StringComparison.Ordinal));
+        game.Step(7 * SECOND + 1);
+        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
+        Assert.False(AppManager.IsLevelUp);
+    }
+
+    [Fact]
     public void Clearing_the_furthest_stage_returns_to_the_configuration_with_the_unlock_to_apply()
     {
         Start(stage: 0);
