@@ -125,6 +125,7 @@ public static class Program
             StartScene = start,
             Stage = o.Stage,
             Endless = o.Endless,
+            StartCycle = o.Cycle ?? 0,
             Autoplay = o.Autoplay,
             Invincible = o.Invincible,
             SoonBoss = o.SoonBoss,

@@ -26,10 +26,10 @@ public class CommandLineTests
     public void Every_option_lands_in_its_field()
     {
         var o = Ok("--frames", "600", "--seed", "0x1F", "--data-dir", "/tmp/d", "--scene", "ingame", "--stage", "10",
-            "--endless", "--autoplay", "--invincible", "--soon-boss", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats");
+            "--endless", "--cycle", "5", "--autoplay", "--invincible", "--soon-boss", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats");
         Assert.Equal(new ProgramOptions
         {
-            Frames = 600, Seed = 31, DataDirectory = "/tmp/d", Scene = "InGame", Stage = 10, Endless = true,
+            Frames = 600, Seed = 31, DataDirectory = "/tmp/d", Scene = "InGame", Stage = 10, Endless = true, Cycle = 5,
             Autoplay = true, Invincible = true, SoonBoss = true, Weapons = 11, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
         }, o);
     }
@@ -84,6 +84,11 @@ public class CommandLineTests
     [InlineData("--weapons wants a level from 0 to 11", "--weapons", "12")]
     [InlineData("--weapons wants a level from 0 to 11", "--weapons", "-1")]
     [InlineData("--weapons needs a value", "--weapons")]
+    [InlineData("--cycle wants a cycle from 0 to 1000", "--endless", "--cycle", "-1")]
+    [InlineData("--cycle wants a cycle from 0 to 1000", "--endless", "--cycle", "1001")]
+    [InlineData("--cycle wants a cycle from 0 to 1000", "--endless", "--cycle", "two")]
+    [InlineData("--cycle goes with --endless", "--cycle", "2")]
+    [InlineData("--cycle goes with --endless", "--stage", "3", "--cycle", "0")]
     [InlineData("--scene wants one of Splash, Title, InGame, Config", "--scene", "Boss")]
     [InlineData("--window wants", "--window", "540")]
     [InlineData("--window wants", "--window", "540x")]
@@ -110,7 +115,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_lists_every_option()
     {
-        string[] options = ["--help", "--headless", "--frames N", "--seed N", "--data-dir DIR", "--scene NAME", "--stage N", "--endless",
+        string[] options = ["--help", "--headless", "--frames N", "--seed N", "--data-dir DIR", "--scene NAME", "--stage N", "--endless", "--cycle N",
             "--autoplay", "--invincible", "--weapons N", "--window WxH", "--fullscreen", "--screenshot FILE", "--dump-store", "--stats", "--sound-check FILE", "--render-test"];
         foreach (var o in options) Assert.Contains(o, CommandLine.USAGE);
     }
