@@ -74,6 +74,7 @@ public static class Program
         }
 
         using var session = Session.Open(options, content, stdout, stderr, getEnv);
+        using var quit = new QuitSignals();
         GameRuntime? runtime = null;
         ReplayLink? link = null;
         try
@@ -102,7 +103,7 @@ public static class Program
                 link = ReplayLink.Record(recorder, options.Record);
             }
 
-            var code = options.Headless ? RunHeadless(runtime, session, link) : RunWindow(runtime, session, link);
+            var code = options.Headless ? RunHeadless(runtime, session, link, quit.Token) : RunWindow(runtime, session, link, quit.Token);
             link?.Finish(runtime);
             return code == EXIT_OK && link is { Diverged: true } ? EXIT_REPLAY_DIVERGED : code;
         }
@@ -163,6 +164,7 @@ public static class Program
             StartScene = start,
             Stage = o.Stage,
             Endless = o.Endless,
+            StartCycle = o.Cycle ?? 0,
             Autoplay = o.Autoplay,
             Invincible = o.Invincible,
             SoonBoss = o.SoonBoss,
@@ -171,26 +173,12 @@ public static class Program
         return o.Seed is { } seed ? game with { Seed = seed } : game;
     }
 
-    private static int RunHeadless(GameRuntime runtime, Session session, ReplayLink? link)
+    private static int RunHeadless(GameRuntime runtime, Session session, ReplayLink? link, CancellationToken quit)
     {
         var o = session.Options;
         var stats = o.Stats ? new FrameStats(o.Frames ?? 1 << 14) : null;
-        using var cancel = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            cancel.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            var frames = HeadlessRunner.Run(runtime, o.Frames, stats, link, cancel.Token);
-            runtime.Log.Info($"headless run ended after {frames} frames");
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        var frames = HeadlessRunner.Run(runtime, o.Frames, stats, link, quit);
+        runtime.Log.Info($"headless run ended after {frames} frames");
 
         stats?.Write(session.Stdout);
         if (stats != null) Game.Weapons.WeaponReport.Write(session.Stdout);
@@ -199,7 +187,7 @@ public static class Program
 
     // Kept out of line so a headless run never loads the window and sound libraries.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(GameRuntime runtime, Session session, ReplayLink? link) => WindowRunner.Run(runtime, session, link);
+    private static int RunWindow(GameRuntime runtime, Session session, ReplayLink? link, CancellationToken quit) => WindowRunner.Run(runtime, session, quit, link);
 
     private static int Fail(Session session, GameRuntime? runtime, string message)
     {

@@ -4,7 +4,7 @@ namespace Hoshifuri.Game.Replay;
 
 /// A recorded run on disk. Layout, little-endian: "HSFR", the format version (u16), the body's
 /// length (u32), the body, and an FNV-1a hash of the body (u64). The body holds the header
-/// (seed, start scene, stage, switches, screen, store entries), the number of frames, the frame
+/// (seed, start scene, stage, switches, endless start cycle, screen, store entries), the number of frames, the frame
 /// from which a viewer is shown the run, one state digest per DIGEST_SPAN frames, and the
 /// pointer stream (ReplayInputCodec).
 public sealed class ReplayFile
@@ -35,6 +35,7 @@ public sealed class ReplayFile
             w.Write((sbyte)(h.Stage ?? -1));
             w.Write((byte)((h.Endless ? 1 : 0) | (h.Autoplay ? 2 : 0) | (h.Invincible ? 4 : 0) | (h.SoonBoss ? 8 : 0)));
             w.Write((sbyte)(h.WeaponLevel ?? -1));
+            w.Write(h.StartCycle);
             w.Write((ushort)h.ScreenWidth);
             w.Write((ushort)h.ScreenHeight);
             w.Write(Frames);
@@ -108,6 +109,7 @@ public sealed class ReplayFile
             var stage = r.ReadSByte();
             var flags = r.ReadByte();
             var weapons = r.ReadSByte();
+            var cycle = r.ReadInt32();
             var width = r.ReadUInt16();
             var height = r.ReadUInt16();
             var frames = r.ReadInt32();
@@ -117,7 +119,7 @@ public sealed class ReplayFile
             var digests = new ulong[Count(r, 8)];
             for (var i = 0; i < digests.Length; i++) digests[i] = r.ReadUInt64();
             var input = r.ReadBytes(Count(r, 1));
-            if (frames < 0 || watchFrom < 0 || width == 0 || height == 0 || digests.Length > frames / DIGEST_SPAN + 1)
+            if (frames < 0 || watchFrom < 0 || cycle < 0 || width == 0 || height == 0 || digests.Length > frames / DIGEST_SPAN + 1)
                 throw new ReplayFormatException($"{name} is damaged: its frame counts do not add up");
             var header = new ReplayHeader
             {
@@ -129,6 +131,7 @@ public sealed class ReplayFile
                 Invincible = (flags & 4) != 0,
                 SoonBoss = (flags & 8) != 0,
                 WeaponLevel = weapons < 0 ? null : weapons,
+                StartCycle = cycle,
                 ScreenWidth = width,
                 ScreenHeight = height,
                 Store = store,

@@ -11,6 +11,7 @@ public sealed record ReplayHeader
     public bool Autoplay { get; init; }
     public bool Invincible { get; init; }
     public bool SoonBoss { get; init; }
+    public int StartCycle { get; init; }
     public int? WeaponLevel { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
@@ -28,6 +29,7 @@ public sealed record ReplayHeader
         Autoplay = o.Autoplay,
         Invincible = o.Invincible,
         SoonBoss = o.SoonBoss,
+        StartCycle = o.StartCycle,
         WeaponLevel = o.WeaponLevel,
         ScreenWidth = screenWidth,
         ScreenHeight = screenHeight,
@@ -47,6 +49,7 @@ public sealed record ReplayHeader
         Autoplay = false,
         Invincible = Invincible,
         SoonBoss = SoonBoss,
+        StartCycle = StartCycle,
         WeaponLevel = WeaponLevel,
     };
 }
