@@ -98,17 +98,11 @@ public sealed class ReplayPlayer(ReplayFile file)
 
         var next = last;
         next.Down = (token & ReplayInputCodec.DOWN) != 0;
-        if ((token & ReplayInputCodec.X) != 0)
-        {
-            if (!ReplayInputCodec.TryReadVarint(input, ref pos, out var dx)) throw Damaged();
-            next.X = ReplayInputCodec.Apply(last.X, dx);
-        }
-
-        if ((token & ReplayInputCodec.Y) != 0)
-        {
-            if (!ReplayInputCodec.TryReadVarint(input, ref pos, out var dy)) throw Damaged();
-            next.Y = ReplayInputCodec.Apply(last.Y, dy);
-        }
+        float x = last.X, y = last.Y;
+        if ((token & ReplayInputCodec.X) != 0 && !ReplayInputCodec.TryReadCoordinate(input, ref pos, last.X, out x)) throw Damaged();
+        if ((token & ReplayInputCodec.Y) != 0 && !ReplayInputCodec.TryReadCoordinate(input, ref pos, last.Y, out y)) throw Damaged();
+        next.X = x;
+        next.Y = y;
 
         if ((token & ReplayInputCodec.WHEEL) != 0)
         {

@@ -114,8 +114,8 @@ public sealed class ReplayRecorder
         if (nav.Length > 0) token |= ReplayInputCodec.NAV;
         buffer[length++] = token;
         var span = buffer.AsSpan();
-        if (xChanged) length += ReplayInputCodec.WriteVarint(span[length..], ReplayInputCodec.Change(last.X, f.X));
-        if (yChanged) length += ReplayInputCodec.WriteVarint(span[length..], ReplayInputCodec.Change(last.Y, f.Y));
+        if (xChanged) length += ReplayInputCodec.WriteCoordinate(span[length..], last.X, f.X);
+        if (yChanged) length += ReplayInputCodec.WriteCoordinate(span[length..], last.Y, f.Y);
         if (f.Wheel != 0f)
         {
             BitConverter.TryWriteBytes(span[length..], f.Wheel);

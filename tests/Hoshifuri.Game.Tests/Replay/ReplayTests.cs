@@ -34,21 +34,61 @@ public class ReplayTests
     [Fact]
     public void The_input_stream_gives_back_every_frame_exactly_and_stays_small_while_the_pointer_holds_or_drags_evenly()
     {
-        var script = Script();
-        var recorder = new ReplayRecorder(new ReplayHeader { ScreenWidth = 540, ScreenHeight = 960 });
+        var file = RoundTrip(Script(), navAt: 700);
+        // 1,400 frames (5.6 kB as raw floats): holds and even drags cost a byte per 128 frames,
+        // each of the few dozen changes a few bytes.
+        Assert.True(file.Input.Length < 256, $"{file.Input.Length} bytes");
+    }
+
+    [Fact]
+    public void A_mouse_that_moves_every_frame_costs_under_three_bytes_a_frame()
+    {
+        var random = new Random(4);
+        var frames = new List<PointerFrame>();
+        var f = new PointerFrame(true, 270f, 300f, 0f, false, 540, 960);
+        for (var i = 0; i < 600; i++)
+        {
+            f = f with { X = Math.Clamp(f.X + random.Next(-6, 7), 0f, 539f), Y = Math.Clamp(f.Y + random.Next(-3, 4), 0f, 959f), Down = i % 150 < 140 };
+            frames.Add(f);
+        }
+
+        var file = RoundTrip(frames, navAt: -1);
+        Assert.True(file.Input.Length < 3 * 600, $"{file.Input.Length} bytes");
+    }
+
+    [Fact]
+    public void The_last_run_starts_where_its_scene_was_loaded()
+    {
+        ReplayRecorder? recorder = null;
+        var game = new GameFixture(configure: o => o with { StartScene = "Title", Autoplay = true, Seed = 2 }, beforeStart: r =>
+            recorder = new ReplayRecorder(ReplayHeader.From(Hoshifuri.Game.App.GameContext.Options, r.Screen.Width, r.Screen.Height, [])));
+        recorder!.Attach(game.Runtime);
+        var inRunAt = 0;
+        for (var i = 1; i <= 900; i++)
+        {
+            game.Runtime.Step();
+            recorder.Capture(game.Runtime);
+            if (inRunAt == 0 && game.Runtime.CurrentScene?.Name == "InGame") inRunAt = i;
+        }
+
+        Assert.True(inRunAt > 0);
+        // The scene loads at the end of frame inRunAt: the frames before the run are those up to it.
+        Assert.Equal(inRunAt, recorder.ToFile(fromLastRun: true).WatchFrom);
+        Assert.Equal(0, recorder.ToFile().WatchFrom);
+    }
+
+    private static ReplayFile RoundTrip(List<PointerFrame> script, int navAt)
+    {
+        var recorder = new ReplayRecorder(new ReplayHeader { ScreenWidth = script[0].Width, ScreenHeight = script[0].Height });
         var source = new GameRuntime(GameFixture.ContentDir);
         foreach (var f in script)
         {
-            Feed(source, f);
+            Feed(source, f, navAt);
             source.Step();
             recorder.Capture(source);
         }
 
         var file = ReplayFile.Parse(recorder.ToFile().ToBytes(), "script");
-        // 1,400 frames (5.6 kB as raw floats): holds and even drags cost a byte per 128 frames,
-        // each of the few dozen changes a few bytes.
-        Assert.True(file.Input.Length < 256, $"{file.Input.Length} bytes");
-
         var target = new GameRuntime(GameFixture.ContentDir);
         var player = new ReplayPlayer(file);
         for (var i = 0; i < script.Count; i++)
@@ -59,10 +99,11 @@ public class ReplayTests
             var input = target.Input;
             Assert.True((f.Down, f.X, f.Y, f.Wheel, f.Pause, f.Width, f.Height)
                 == (input.IsDown, input.Position.X, input.Position.Y, input.Wheel, target.PauseRequested, target.Screen.Width, target.Screen.Height), $"frame {i + 1}");
-            Assert.Equal(i == 700 ? [NavCommand.Down, NavCommand.Submit] : [], target.Navigation.Commands.ToArray());
+            Assert.Equal(i == navAt ? [NavCommand.Down, NavCommand.Submit] : [], target.Navigation.Commands.ToArray());
         }
 
         Assert.True(player.Finished);
+        return file;
     }
 
     private static List<PointerFrame> Script()
@@ -81,13 +122,13 @@ public class ReplayTests
         return frames;
     }
 
-    private static void Feed(GameRuntime runtime, PointerFrame f)
+    private static void Feed(GameRuntime runtime, PointerFrame f, int navAt)
     {
         if (runtime.Screen.Width != f.Width || runtime.Screen.Height != f.Height) runtime.Screen.Resize(f.Width, f.Height);
         runtime.Input.Feed(f.Down, new Vector2(f.X, f.Y));
         if (f.Wheel != 0f) runtime.Input.FeedWheel(f.Wheel);
         if (f.Pause) runtime.RequestPause();
-        if (runtime.Clock.FrameCount == 700)
+        if (runtime.Clock.FrameCount == navAt)
         {
             runtime.Navigation.Feed(NavCommand.Down);
             runtime.Navigation.Feed(NavCommand.Submit);
