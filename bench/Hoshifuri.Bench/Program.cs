@@ -13,6 +13,12 @@ public static class Program
             return;
         }
 
+        if (args.Contains("--endless"))
+        {
+            EndlessRun.Run();
+            return;
+        }
+
         if (args.Contains("--mix"))
         {
             MixRun.Run();

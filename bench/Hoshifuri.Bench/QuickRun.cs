@@ -28,6 +28,7 @@ public static class QuickRun
         StageRun.Run();
         BossRun.Run();
         FinalBossRun.Run();
+        EndlessRun.Run();
         StoreSaveRun.Run();
         MixRun.Run();
     }

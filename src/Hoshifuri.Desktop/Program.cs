@@ -55,6 +55,7 @@ public static class Program
         }
 
         using var session = Session.Open(options, content, stdout, stderr, getEnv);
+        using var quit = new QuitSignals();
         GameRuntime? runtime = null;
         try
         {
@@ -69,7 +70,7 @@ public static class Program
                 runtime = rt;
                 session.Attach(rt);
             });
-            return options.Headless ? RunHeadless(runtime, session) : RunWindow(runtime, session);
+            return options.Headless ? RunHeadless(runtime, session, quit.Token) : RunWindow(runtime, session, quit.Token);
         }
         catch (ContentException e)
         {
@@ -124,6 +125,7 @@ public static class Program
             StartScene = start,
             Stage = o.Stage,
             Endless = o.Endless,
+            StartCycle = o.Cycle ?? 0,
             Autoplay = o.Autoplay,
             Invincible = o.Invincible,
             SoonBoss = o.SoonBoss,
@@ -132,26 +134,12 @@ public static class Program
         return o.Seed is { } seed ? game with { Seed = seed } : game;
     }
 
-    private static int RunHeadless(GameRuntime runtime, Session session)
+    private static int RunHeadless(GameRuntime runtime, Session session, CancellationToken quit)
     {
         var o = session.Options;
         var stats = o.Stats ? new FrameStats(o.Frames ?? 1 << 14) : null;
-        using var cancel = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            cancel.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            var frames = HeadlessRunner.Run(runtime, o.Frames, stats, cancel.Token);
-            runtime.Log.Info($"headless run ended after {frames} frames");
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        var frames = HeadlessRunner.Run(runtime, o.Frames, stats, quit);
+        runtime.Log.Info($"headless run ended after {frames} frames");
 
         stats?.Write(session.Stdout);
         if (stats != null) Game.Weapons.WeaponReport.Write(session.Stdout);
@@ -160,7 +148,7 @@ public static class Program
 
     // Kept out of line so a headless run never loads the window and sound libraries.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(GameRuntime runtime, Session session) => WindowRunner.Run(runtime, session);
+    private static int RunWindow(GameRuntime runtime, Session session, CancellationToken quit) => WindowRunner.Run(runtime, session, quit);
 
     private static int Fail(Session session, GameRuntime? runtime, string message)
     {

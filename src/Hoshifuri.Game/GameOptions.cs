@@ -13,6 +13,9 @@ public sealed record GameOptions
     /// With the InGame start scene: the stage to play (0..10) and whether the run is endless.
     public int? Stage { get; init; }
     public bool Endless { get; init; }
+
+    /// Debug: every endless run of the process starts at this cycle (0 is the first pass).
+    public int StartCycle { get; init; }
     public bool Autoplay { get; init; }
     public bool Invincible { get; init; }
 

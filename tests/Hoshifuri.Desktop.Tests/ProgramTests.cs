@@ -33,6 +33,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--frames", "x")]
     [InlineData("--weapons", "12")]
+    [InlineData("--endless", "--cycle", "-3")]
     [InlineData("--headless", "--sound-check", "a.wav")]
     public void Bad_usage_prints_the_usage_to_stderr_and_exits_2(params string[] args)
     {
@@ -183,10 +184,10 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void Game_switches_reach_the_game_options()
     {
-        var parsed = CommandLine.Parse(["--scene", "InGame", "--stage", "4", "--endless", "--autoplay", "--invincible", "--weapons", "9", "--seed", "7", "--data-dir", temp.Path]).Options!;
+        var parsed = CommandLine.Parse(["--scene", "InGame", "--stage", "4", "--endless", "--cycle", "3", "--autoplay", "--invincible", "--weapons", "9", "--seed", "7", "--data-dir", temp.Path]).Options!;
         using var session = Session.Open(parsed, Repo.Content, stdout, stderr, _ => null);
         var game = Program.ToGameOptions(parsed, session);
-        Assert.Equal(("InGame", 4, true, true, true, 7UL, 9), (game.StartScene, game.Stage, game.Endless, game.Autoplay, game.Invincible, game.Seed, game.WeaponLevel));
+        Assert.Equal(("InGame", 4, true, 3, true, true, 7UL, 9), (game.StartScene, game.Stage, game.Endless, game.StartCycle, game.Autoplay, game.Invincible, game.Seed, game.WeaponLevel));
         Assert.Equal(Repo.Content, game.ContentDirectory);
         Assert.Equal(temp.Path, game.DataDirectory);
     }

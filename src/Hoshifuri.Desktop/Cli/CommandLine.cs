@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hoshifuri.Game;
 using Hoshifuri.Game.App;
+using Hoshifuri.Game.InGame;
 
 namespace Hoshifuri.Desktop.Cli;
 
@@ -25,6 +26,8 @@ public static class CommandLine
           --scene NAME         start in Splash, Title, InGame or Config (default Splash)
           --stage N            with InGame: play stage N (0..10)
           --endless            with InGame: play the endless boss rush
+          --cycle N            with --endless: start the rush at cycle N (0 is the first pass,
+                               0..1000), weapons sped up as if the earlier cycles were played (debug)
           --autoplay           a built-in pilot plays through the player's input path
           --invincible         the ship takes no damage (debug)
           --soon-boss          with --stage: start five steps before the boss (debug)
@@ -62,7 +65,9 @@ public static class CommandLine
             string Value()
             {
                 if (inline != null) return inline;
-                if (i + 1 < args.Count) return args[++i];
+                // "--data-dir --headless" means a forgotten value, not a folder named --headless;
+                // such a value can still be given as --data-dir=--headless.
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 error = $"{arg} needs a value";
                 return "";
             }
@@ -102,6 +107,14 @@ public static class CommandLine
                     if (error != null) break;
                     if (!TryInt(v, 0, AppConst.MAX_STAGE_LEVEL, out var n)) error = $"--stage wants a stage from 0 to {AppConst.MAX_STAGE_LEVEL}, not '{v}'";
                     else o = o with { Stage = n };
+                    break;
+                }
+                case "--cycle":
+                {
+                    var v = Value();
+                    if (error != null) break;
+                    if (!TryInt(v, 0, MugenLevelStepper.MAX_START_CYCLE, out var n)) error = $"--cycle wants a cycle from 0 to {MugenLevelStepper.MAX_START_CYCLE}, not '{v}'";
+                    else o = o with { Cycle = n };
                     break;
                 }
                 case "--weapons":
@@ -147,6 +160,7 @@ public static class CommandLine
     private static ParseResult Combine(ProgramOptions o, bool sceneGiven)
     {
         if (o.Help || o.Version) return ParseResult.Ok(o);
+        if (o.Cycle != null && !o.Endless) return ParseResult.Fail("--cycle goes with --endless");
         if (o.Stage != null || o.Endless)
         {
             if (sceneGiven && o.Scene != "InGame") return ParseResult.Fail("--stage and --endless go with --scene InGame");

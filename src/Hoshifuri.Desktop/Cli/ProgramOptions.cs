@@ -20,6 +20,9 @@ public sealed record ProgramOptions
     public string Scene { get; init; } = "Splash";
     public int? Stage { get; init; }
     public bool Endless { get; init; }
+
+    /// With Endless: the cycle the rush starts at (debug); null starts at the first.
+    public int? Cycle { get; init; }
     public bool Autoplay { get; init; }
     public bool Invincible { get; init; }
 

@@ -268,6 +268,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         // A held key repeats its key-down events; only the first press counts.
         if (!held.Add(e.Key)) return;
+        devices.Taps.Press(e.Key);
         switch (e.Key)
         {
             case Keys.Escape: pauseKey = true; break;

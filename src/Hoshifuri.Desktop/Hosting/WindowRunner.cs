@@ -6,7 +6,7 @@ namespace Hoshifuri.Desktop.Hosting;
 /// Opens the window and runs the game in it; the only part of the program that loads MonoGame.
 public static class WindowRunner
 {
-    public static int Run(GameRuntime runtime, Session session)
+    public static int Run(GameRuntime runtime, Session session, CancellationToken quit)
     {
         var o = session.Options;
         var frames = o.Frames ?? (o.SoundCheck != null ? SoundCheckScene.FRAMES : null);
@@ -21,6 +21,8 @@ public static class WindowRunner
             return Program.EXIT_DATA_ERROR;
         }
 
+        // A quit signal ends the run as closing the window does: after the frame, then the final save.
+        using var onQuit = quit.Register(runtime.RequestQuit);
         using (host)
         {
             try

@@ -20,6 +20,9 @@ public sealed class DeviceInput
 
     public RawInput Raw { get; private set; }
 
+    /// Fed by the window's key events; what it holds joins the next frame's menu keys.
+    public KeyTaps Taps { get; } = new();
+
     public void Read(bool windowActive)
     {
         var keys = windowActive ? Keyboard.GetState() : default;
@@ -39,6 +42,8 @@ public sealed class DeviceInput
         if (keys.IsKeyDown(Keys.Right)) nav |= NavKeys.Right;
         if (keys.IsKeyDown(Keys.Enter) || keys.IsKeyDown(Keys.Space)) nav |= NavKeys.Submit;
         if (keys.IsKeyDown(Keys.Escape) || keys.IsKeyDown(Keys.Back)) nav |= NavKeys.Cancel;
+        var taps = Taps.Take();
+        if (windowActive) nav |= taps;
         if (pad.IsConnected)
         {
             var stick = pad.ThumbSticks.Left;

@@ -78,7 +78,10 @@ public static class AtlasBuilder
                 canvas.Save();
                 canvas.ClipRect(new SKRect(x, y, x + pw, y + ph));
                 canvas.Translate(x, y);
-                canvas.Scale(k);
+                // Fill the whole pixels, a fraction of a pixel wider or taller at most: an edge row
+                // only part covered would show through when the sprite is stretched (a flat panel
+                // drawn from a few pixels turns see-through over its last quarter).
+                canvas.Scale(pw / sizes[i].Width, ph / sizes[i].Height);
                 canvas.DrawPicture(svgs[i]!.Picture);
                 canvas.Restore();
                 var name = Path.GetFileNameWithoutExtension(files[i]);

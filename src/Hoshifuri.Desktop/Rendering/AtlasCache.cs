@@ -16,7 +16,7 @@ public sealed class AtlasCache(string directory, Log log)
 
     private const int MAGIC = 0x4B415348;
     // 2: a SHA-256 of the whole content after the key.
-    private const int FORMAT = 2;
+    private const int FORMAT = 3;
     private const int HASH_BYTES = 32;
     private const int MAX_SIDE = AtlasBuilder.MAX_SIDE;
     private const int MAX_REGIONS = 4096;

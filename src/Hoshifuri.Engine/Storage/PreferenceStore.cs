@@ -47,6 +47,9 @@ public sealed class PreferenceStore
 
     public string? Path { get; }
 
+    /// What the load recovered from damage; None for a sound store or a first start.
+    public StoreRecovery Recovery { get; private set; }
+
     /// True while memory holds something the file does not: a change, or a store recovered from
     /// its backup or from damage (the next save repairs the file).
     public bool IsDirty => changes != Volatile.Read(ref saved);
@@ -289,13 +292,19 @@ public sealed class PreferenceStore
             if (second.Damage != null)
             {
                 log.Warning($"progress store: {path} is missing and the backup {backup} is damaged ({second.Damage}); starting from defaults");
+                Recovery = StoreRecovery.Reset;
                 return;
             }
 
             Adopt(second);
             changes++;
             if (second.Failed == 0) log.Info($"progress store: {path} is missing (an interrupted save); loaded the backup {backup}");
-            else log.Warning($"progress store: {path} is missing; loaded the backup {backup}, where {second.Failed} of {second.Count} entries failed authentication and read as defaults");
+            else
+            {
+                log.Warning($"progress store: {path} is missing; loaded the backup {backup}, where {second.Failed} of {second.Count} entries failed authentication and read as defaults");
+                Recovery = StoreRecovery.FromBackupPartly;
+            }
+
             return;
         }
 
@@ -303,16 +312,19 @@ public sealed class PreferenceStore
         if (second.Missing)
         {
             log.Warning($"progress store: {path} is damaged ({primary.Damage}) and there is no backup; starting from defaults");
+            Recovery = StoreRecovery.Reset;
         }
         else if (second.Damage != null)
         {
             log.Warning($"progress store: {path} is damaged ({primary.Damage}) and so is the backup {backup} ({second.Damage}); starting from defaults");
+            Recovery = StoreRecovery.Reset;
         }
         else
         {
             Adopt(second);
             var lost = second.Failed == 0 ? "" : $", where {second.Failed} of {second.Count} entries failed authentication and read as defaults";
             log.Warning($"progress store: {path} is damaged ({primary.Damage}); loaded the backup {backup}{lost}");
+            Recovery = second.Failed == 0 ? StoreRecovery.FromBackup : StoreRecovery.FromBackupPartly;
         }
     }
 
@@ -321,6 +333,7 @@ public sealed class PreferenceStore
     private string TakeFromBackup(string backup, int failed)
     {
         var second = StoreCopy.Read(backup, key);
+        Recovery = StoreRecovery.PartlyReset;
         if (second.Missing) return "there is no backup; they read as defaults";
         if (second.Damage != null) return $"the backup {backup} is damaged too ({second.Damage}); they read as defaults";
         var taken = 0;
@@ -330,6 +343,7 @@ public sealed class PreferenceStore
         }
 
         if (taken == 0) return $"the backup {backup} has none of them; they read as defaults";
+        Recovery = failed > taken ? StoreRecovery.FromBackupPartly : StoreRecovery.FromBackup;
         var rest = failed > taken ? $", {failed - taken} read as defaults" : "";
         return $"took {taken} from the backup {backup}{rest}";
     }

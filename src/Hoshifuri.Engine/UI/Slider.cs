@@ -19,6 +19,10 @@ public sealed class Slider : Selectable
     public Image? FillImage { get; set; }
     public UiRect? Handle { get; set; }
 
+    /// The part the value runs along, when the slider's own rectangle is larger so that a knob
+    /// hanging over either end still takes the press. Without it the whole rectangle is the track.
+    public UiRect? Track { get; set; }
+
     public float Value
     {
         get => value;
@@ -46,8 +50,8 @@ public sealed class Slider : Selectable
 
     private void Drag(Vector2 p)
     {
-        if (!Interactable || Rect == null) return;
-        var r = Rect.ScaledRect;
+        if (!Interactable || (Track ?? Rect) is not { } track) return;
+        var r = track.ScaledRect;
         if (r.Width <= 0) return;
         var t = Math.Clamp((p.X - r.X) / r.Width, 0f, 1f);
         Value = MinValue + t * (MaxValue - MinValue);

@@ -151,6 +151,7 @@ public sealed class UiFocus(GameRuntime runtime)
         var bestAt = Vector2.Zero;
         for (var i = 0; i < candidates.Count; i++)
         {
+            if (ScrolledOutOfView(candidates[i], null)) continue;
             var at = ScreenCentre(candidates[i]);
             // Reading order: the highest row first (pixels grow upwards), then the leftmost.
             if (best == null || at.Y > bestAt.Y + 1f || (MathF.Abs(at.Y - bestAt.Y) <= 1f && at.X < bestAt.X))
@@ -180,7 +181,7 @@ public sealed class UiFocus(GameRuntime runtime)
         for (var i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
-            if (ReferenceEquals(c, from)) continue;
+            if (ReferenceEquals(c, from) || ScrolledOutOfView(c, from)) continue;
             var r = ScreenRect(c, out var centre);
             var along = Vector2.Dot(centre - originCentre, dir);
             if (along <= 1f) continue;
@@ -195,6 +196,32 @@ public sealed class UiFocus(GameRuntime runtime)
         }
 
         return best;
+    }
+
+    // A row scrolled out of its list is reached by moving through the list, never from outside
+    // it: a key pressed beside the list must not jump to a row hidden under its clip.
+    private static bool ScrolledOutOfView(Selectable c, Selectable? from)
+    {
+        for (var o = c.SceneObject.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is not { Rect: { } panel }) continue;
+            if (from != null && IsUnder(from.SceneObject, o)) return false;
+            var r = c.Rect!.ScaledRect;
+            var p = panel.ScaledRect;
+            return r.Bottom <= p.Y || r.Y >= p.Bottom;
+        }
+
+        return false;
+    }
+
+    private static bool IsUnder(SceneObject? o, SceneObject ancestor)
+    {
+        for (; o != null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, ancestor)) return true;
+        }
+
+        return false;
     }
 
     // Distance between the two rectangles across the direction of travel; 0 when they overlap.

@@ -100,10 +100,16 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         }
     }
 
-    /// Adds the run's kills to the stored totals (at a clear, a game over, and back to the title).
+    // A run's kills reach the store once: leaving an endless result for the title comes after
+    // the game over has added them already.
+    private bool isDestroyedEnemiesAdded;
+
+    /// Adds the run's kills to the stored totals (at a clear, a game over, or back to the title
+    /// from a run that had not ended), once per run.
     public void AddDestroyedEnemies()
     {
-        if (levelManager == null) return;
+        if (levelManager == null || isDestroyedEnemiesAdded) return;
+        isDestroyedEnemiesAdded = true;
         DataManager.DestroyEnemy(nameof(TermType.Meteorite), levelManager.destroyMeteorite);
         DataManager.DestroyEnemy(nameof(TermType.Zyako), levelManager.destroyZyako);
         DataManager.DestroyEnemy(nameof(TermType.Syako), levelManager.destroySyako);

@@ -45,10 +45,9 @@ public sealed class LevelManager : StoppableBehaviour
         if (AppManager.Level > AppConst.MAX_STAGE_LEVEL) AppManager.Level = AppConst.MAX_STAGE_LEVEL;
         if (InGameManager.isMugenMode)
         {
-            Level = 0;
-            // The boss rush's own stepper comes with the endless mode itself.
-            levelStepper = null;
-            Log.Warning("endless runs have no level stepper yet");
+            // From the first boss, or from a later cycle's first one when the command line asks.
+            Level = MugenLevelStepper.FirstLevelOf(GameContext.Options.StartCycle);
+            levelStepper = new MugenLevelStepper();
             InGameManager.Instance?.InGameUiController?.UpdateScoreTx(0);
             return;
         }

@@ -57,6 +57,9 @@ public sealed class NormalLevelStepper : ILevelStepper
 
     public void ClearLevel(LevelManager levelManager)
     {
+        // A boss that finishes exploding after the ship was hit clears nothing: the game over
+        // already leads back to the configuration screen, and two routines must not race to it.
+        if (InGameManager.Instance is { status: InGameManager.Status.HitPlayer or InGameManager.Status.GameOver }) return;
         var cleared = levelManager.Level;
         levelManager.Level = cleared + 1;
         InGameManager.Status status;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.UI;
 using Hoshifuri.Game.Enemies;
@@ -11,26 +10,26 @@ namespace Hoshifuri.Game.Menus;
 /// and the endless high score, beside the panel's captions. Filled once per visit.
 public sealed class LogController : Behaviour
 {
-    public Text? txR;
+    /// The numbers, one text a row.
+    public Text[] txR = [];
     public SceneObject? oldVerAlert;
 
-    /// The numbers as the panel shows them, one statistic a line.
-    public static string Record()
-    {
-        var s = new StringBuilder();
-        s.Append(N(DataManager.Try)).Append('(').Append(N(DataManager.Death)).Append(")\n");
-        s.Append(N(DataManager.GetDestroyedEnemy(nameof(EnemyType.Meteorite)))).Append('\n');
-        s.Append(N(DataManager.GetDestroyedEnemy(nameof(EnemyType.Zyako)))).Append('\n');
-        s.Append(N(DataManager.GetDestroyedEnemy(nameof(EnemyType.Syako)))).Append('\n');
-        s.Append(N(DataManager.GetDestroyedEnemy(nameof(EnemyType.CarGarage)))).Append('\n');
-        s.Append(N(DataManager.TryMugen)).Append('(').Append(N(DataManager.DeathMugen)).Append(")\n");
-        s.Append(N(DataManager.MugenPt)).Append('\n');
-        return s.ToString();
-    }
+    /// The numbers as the panel shows them, one statistic a row.
+    public static string[] Record() =>
+    [
+        $"{N(DataManager.Try)}({N(DataManager.Death)})",
+        N(DataManager.GetDestroyedEnemy(nameof(EnemyType.Meteorite))),
+        N(DataManager.GetDestroyedEnemy(nameof(EnemyType.Zyako))),
+        N(DataManager.GetDestroyedEnemy(nameof(EnemyType.Syako))),
+        N(DataManager.GetDestroyedEnemy(nameof(EnemyType.CarGarage))),
+        $"{N(DataManager.TryMugen)}({N(DataManager.DeathMugen)})",
+        N(DataManager.MugenPt),
+    ];
 
     protected override void OnFirstFrame()
     {
-        if (txR != null) txR.Value = Record();
+        var record = Record();
+        for (var i = 0; i < txR.Length && i < record.Length; i++) txR[i].Value = record[i];
         oldVerAlert?.SetActive(DataManager.IsPlayFirstVer);
     }
 

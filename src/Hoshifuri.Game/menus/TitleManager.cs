@@ -55,6 +55,8 @@ public sealed class TitleManager : Behaviour
     protected override void OnFirstFrame()
     {
         mugenBtn?.SetActive(DataManager.IsClearLv10);
+        // The first screen after the splash that can hold a message.
+        RecoveryNotice.ShowPending();
         AppManager.AudioManager?.PlayBgm(BgmIndex.InGame);
         WorldSize.Initialize();
         skyParticle?.UpdateSize();

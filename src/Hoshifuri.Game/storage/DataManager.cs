@@ -32,8 +32,24 @@ public static class DataManager
 
     public static PreferenceStore Store => store;
 
+    // What the load of this store recovered, until the player has been told.
+    private static StoreRecovery pendingRecovery;
+
     /// Puts the game on a store (the program's file store, or a fresh one in tests).
-    public static void Attach(PreferenceStore value) => store = value;
+    public static void Attach(PreferenceStore value)
+    {
+        store = value;
+        pendingRecovery = value.Recovery;
+    }
+
+    /// What the load recovered from damage, once: the first call after the load says it, every
+    /// later call None, so the player is told once per damaged load.
+    public static StoreRecovery TakeRecovery()
+    {
+        var recovery = pendingRecovery;
+        pendingRecovery = StoreRecovery.None;
+        return recovery;
+    }
 
     public static bool IsInitialSecond { get => store.GetBool("IsInitialSecond", false); set => store.SetBool("IsInitialSecond", value); }
     public static bool IsPlayFirstVer { get => store.GetBool("IsPlayFirstVer", false); set => store.SetBool("IsPlayFirstVer", value); }

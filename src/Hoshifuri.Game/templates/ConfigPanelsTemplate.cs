@@ -13,13 +13,21 @@ public static class ConfigPanelsTemplate
     public const float SENSITIVITY_MIN = 0.5f;
     public const float SENSITIVITY_MAX = 3f;
 
-    /// Captions beside the play record's numbers, one a line.
-    public const string RECORD_CAPTIONS = "プレイ回数（ミス）\n隕石の撃破数\nザコの撃破数\nシャコの撃破数\nガレージの撃破数\n無限モード（ミス）\n無限モード最高点";
+    /// Captions beside the play record's numbers, one a row.
+    public static readonly string[] recordCaptions =
+        ["プレイ回数（ミス）", "隕石の撃破数", "ザコの撃破数", "シャコの撃破数", "ガレージの撃破数", "無限モード（ミス）", "無限モード最高点"];
     public const string RECORD_TITLE = "プレイ記録";
     public const string OLD_VERSION_NOTICE = "初期バージョンでのプレイ回数は記録されていません。撃破数は引き継がれています。";
     public const string SOUND_SET_CAPTION = "効果音セット";
     public const string BREATH_CAPTION = "鳴り終わるまで重ねない";
 
+    // The record's rows: a line of text at a pitch that leaves clear space between the lines.
+    private const float RECORD_FONT = 46f;
+    private const float RECORD_PITCH = 78f;
+    private const float RECORD_PAD = 32f;
+
+    private const float KNOB_SIZE = 84f;
+    private const float TRACK_HEIGHT = 56f;
     public static readonly Color trackColor = Color.FromHex("#0a1230");
     public static readonly Color fillColor = Color.FromHex("#2b56b0");
 
@@ -46,13 +54,20 @@ public static class ConfigPanelsTemplate
     {
         var log = panel.Add(new LogController());
         Label(panel, "Title", TopLeft(48f, 36f, 904f, 90f), RECORD_TITLE, 60f, TextAlign.Left, PopUpTemplate.titleColor);
-        var table = Node(panel, "Table", TopLeft(40f, 140f, 920f, 460f));
+        var rows = recordCaptions.Length;
+        var tableHeight = 2f * RECORD_PAD + rows * RECORD_PITCH;
+        var table = Node(panel, "Table", TopLeft(40f, 140f, 920f, tableHeight));
         table.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
-        // The numbers start in one column, so each lines up with its caption.
-        Label(table, "Captions", TopLeft(28f, 30f, 430f, 400f), RECORD_CAPTIONS, 46f, TextAlign.TopLeft);
-        log.txR = Label(table, "TxR", TopLeft(476f, 30f, 424f, 400f), "", 46f, TextAlign.TopLeft, PopUpTemplate.titleColor);
+        log.txR = new Text[rows];
+        for (var i = 0; i < rows; i++)
+        {
+            var row = Node(table, "Row" + i, TopLeft(28f, RECORD_PAD + i * RECORD_PITCH, 872f, RECORD_PITCH));
+            // The numbers start in one column, so each lines up with its caption.
+            Label(row, "Caption", TopLeft(0f, 0f, 440f, RECORD_PITCH), recordCaptions[i], RECORD_FONT, TextAlign.Left);
+            log.txR[i] = Label(row, "TxR", TopLeft(448f, 0f, 424f, RECORD_PITCH), "", RECORD_FONT, TextAlign.Left, PopUpTemplate.titleColor);
+        }
 
-        var alert = Node(panel, "OldVerAlert", TopLeft(40f, 640f, 920f, 200f));
+        var alert = Node(panel, "OldVerAlert", TopLeft(40f, 140f + tableHeight + 40f, 920f, 200f));
         alert.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
         Label(alert, "Text", UiRect.Fill(28f), OLD_VERSION_NOTICE, 38f, TextAlign.Left).Wrap = true;
         log.oldVerAlert = alert;
@@ -88,13 +103,20 @@ public static class ConfigPanelsTemplate
         var setting = block.Add(new SettingSlider());
         setting.text = Label(block, "Label", TopLeft(0f, 0f, 920f, 64f), "", 46f, TextAlign.Left);
 
-        var bar = Node(block, "Slider", TopLeft(30f, 84f, 860f, 56f));
-        bar.Add(new Image("ui_white") { Color = trackColor });
-        var fill = Node(bar, "Fill", UiRect.Fill(6f)).Add(new Image("ui_white") { Color = fillColor });
-        Node(bar, "Frame", UiRect.Fill()).Add(new Image("ui_bar_frame") { SliceBorder = 24f });
-        var knob = Node(bar, "Knob", UiRect.At(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 84f), new Vector2(0.5f, 0.5f)));
+        // The pressable area reaches half a knob past the track, so the knob takes a press all
+        // over, also at either end of the range.
+        var bar = Node(block, "Slider", TopLeft(30f - KNOB_SIZE / 2f, 84f - (KNOB_SIZE - TRACK_HEIGHT) / 2f, 860f + KNOB_SIZE, KNOB_SIZE));
+        bar.Add(new Image("ui_white") { Color = Color.Clear });
+        var track = Node(bar, "Track", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, TRACK_HEIGHT)));
+        track.Add(new Image("ui_white") { Color = trackColor });
+        var fill = Node(track, "Fill", UiRect.Fill(6f)).Add(new Image("ui_white") { Color = fillColor });
+        Node(track, "Frame", UiRect.Fill()).Add(new Image("ui_bar_frame") { SliceBorder = 24f });
+        var knob = Node(track, "Knob", UiRect.At(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(KNOB_SIZE, KNOB_SIZE), new Vector2(0.5f, 0.5f)));
         knob.Add(new Image("ui_slider_knob"));
-        var slider = bar.Add(new Slider { MinValue = min, MaxValue = max, FillImage = fill, Handle = knob.GetComponent<UiRect>() });
+        var slider = bar.Add(new Slider
+        {
+            MinValue = min, MaxValue = max, FillImage = fill, Handle = knob.GetComponent<UiRect>(), Track = track.GetComponent<UiRect>(),
+        });
         slider.ValueChanged += _ => changed();
         setting.slider = slider;
         return setting;

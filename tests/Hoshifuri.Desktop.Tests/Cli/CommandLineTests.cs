@@ -26,10 +26,10 @@ public class CommandLineTests
     public void Every_option_lands_in_its_field()
     {
         var o = Ok("--frames", "600", "--seed", "0x1F", "--data-dir", "/tmp/d", "--scene", "ingame", "--stage", "10",
-            "--endless", "--autoplay", "--invincible", "--soon-boss", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats");
+            "--endless", "--cycle", "5", "--autoplay", "--invincible", "--soon-boss", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats");
         Assert.Equal(new ProgramOptions
         {
-            Frames = 600, Seed = 31, DataDirectory = "/tmp/d", Scene = "InGame", Stage = 10, Endless = true,
+            Frames = 600, Seed = 31, DataDirectory = "/tmp/d", Scene = "InGame", Stage = 10, Endless = true, Cycle = 5,
             Autoplay = true, Invincible = true, SoonBoss = true, Weapons = 11, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
         }, o);
     }
@@ -65,6 +65,9 @@ public class CommandLineTests
     public void Stage_and_endless_imply_the_ingame_scene(params string[] args) => Assert.Equal("InGame", Ok(args).Scene);
 
     [Fact]
+    public void A_value_that_looks_like_an_option_is_given_inline() => Assert.Equal("--odd", Ok("--data-dir=--odd").DataDirectory);
+
+    [Fact]
     public void Sound_check_keeps_its_file() => Assert.Equal("/tmp/x.wav", Ok("--sound-check", "/tmp/x.wav").SoundCheck);
 
     [Theory]
@@ -81,6 +84,11 @@ public class CommandLineTests
     [InlineData("--weapons wants a level from 0 to 11", "--weapons", "12")]
     [InlineData("--weapons wants a level from 0 to 11", "--weapons", "-1")]
     [InlineData("--weapons needs a value", "--weapons")]
+    [InlineData("--cycle wants a cycle from 0 to 1000", "--endless", "--cycle", "-1")]
+    [InlineData("--cycle wants a cycle from 0 to 1000", "--endless", "--cycle", "1001")]
+    [InlineData("--cycle wants a cycle from 0 to 1000", "--endless", "--cycle", "two")]
+    [InlineData("--cycle goes with --endless", "--cycle", "2")]
+    [InlineData("--cycle goes with --endless", "--stage", "3", "--cycle", "0")]
     [InlineData("--scene wants one of Splash, Title, InGame, Config", "--scene", "Boss")]
     [InlineData("--window wants", "--window", "540")]
     [InlineData("--window wants", "--window", "540x")]
@@ -88,6 +96,7 @@ public class CommandLineTests
     [InlineData("--window wants", "--window", "99999x960")]
     [InlineData("--data-dir wants a path", "--data-dir", "")]
     [InlineData("--screenshot needs a value", "--screenshot")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--stage and --endless go with --scene InGame", "--scene", "Title", "--stage", "2")]
     [InlineData("--sound-check needs the sound output", "--headless", "--sound-check", "/tmp/x.wav")]
@@ -106,7 +115,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_lists_every_option()
     {
-        string[] options = ["--help", "--headless", "--frames N", "--seed N", "--data-dir DIR", "--scene NAME", "--stage N", "--endless",
+        string[] options = ["--help", "--headless", "--frames N", "--seed N", "--data-dir DIR", "--scene NAME", "--stage N", "--endless", "--cycle N",
             "--autoplay", "--invincible", "--weapons N", "--window WxH", "--fullscreen", "--screenshot FILE", "--dump-store", "--stats", "--sound-check FILE", "--render-test"];
         foreach (var o in options) Assert.Contains(o, CommandLine.USAGE);
     }

@@ -88,6 +88,21 @@ public sealed class AtlasTests : IDisposable
         Assert.Contains(Path.Combine(temp.Path, "broken.svg"), e.Message);
     }
 
+    [Theory]
+    [InlineData(540, 900)]  // 8 units at 0.46875: 3.75 pixels
+    [InlineData(1280, 1024)]
+    [InlineData(540, 960)]
+    public void A_flat_sprite_fills_every_pixel_of_its_region_at_any_scale(int w, int h)
+    {
+        temp.File("ui_flat.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><rect width=\"8\" height=\"8\" fill=\"#ffffff\"/></svg>");
+        var atlas = AtlasBuilder.Build(temp.Path, RasterScales.For(w, h));
+        var r = atlas.Regions["ui_flat"];
+        for (var y = r.Y; y < r.Y + r.Height; y++)
+        {
+            for (var x = r.X; x < r.X + r.Width; x++) Assert.Equal(255, atlas.Pixels[(y * atlas.Width + x) * 4 + 3]);
+        }
+    }
+
     [Fact]
     public void A_viewbox_stands_in_for_a_missing_size()
     {

@@ -40,6 +40,7 @@ public class StoreRecoveryTests
         var store = folder.Open();
 
         Assert.Equal(withBackup ? 1 : 0, StoreFolder.GenerationOf(store));
+        Assert.Equal(withBackup ? StoreRecovery.FromBackup : StoreRecovery.Reset, store.Recovery);
         var line = Assert.Single(folder.LastLog.Lines);
         Assert.Contains("WARN", line);
         Assert.Contains(folder.StorePath, line);
@@ -75,6 +76,7 @@ public class StoreRecoveryTests
         Assert.Equal(withBackup ? 1 : -1, store.GetInt("stage", -1));
         Assert.Equal(3000L, store.GetLong("score", 0));
         Assert.True(store.GetBool("cleared", false));
+        Assert.Equal(withBackup ? StoreRecovery.FromBackup : StoreRecovery.PartlyReset, store.Recovery);
         var line = Assert.Single(folder.LastLog.Lines);
         Assert.Contains("WARN", line);
         Assert.Contains($"{folder.StorePath}: 1 of 3 entries failed authentication", line);
@@ -152,6 +154,7 @@ public class StoreRecoveryTests
         var wrong = folder.Open("wrong-key");
 
         Assert.Equal(0, StoreFolder.GenerationOf(wrong));
+        Assert.Equal(StoreRecovery.Reset, wrong.Recovery);
         var line = Assert.Single(folder.LastLog.Lines);
         Assert.Contains("different key", line);
         Assert.Contains(folder.Backup, line);
@@ -185,6 +188,7 @@ public class StoreRecoveryTests
         var store = folder.Open();
 
         Assert.Equal(1, StoreFolder.GenerationOf(store));
+        Assert.Equal(StoreRecovery.None, store.Recovery);
         Assert.DoesNotContain(folder.LastLog.Lines, l => l.Contains("WARN", StringComparison.Ordinal));
 
         StoreFolder.SetGeneration(store, 3);

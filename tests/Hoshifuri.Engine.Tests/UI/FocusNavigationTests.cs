@@ -225,10 +225,9 @@ public class FocusNavigationTests
         Assert.Equal((1, false), (asked, toggle.IsOn));
     }
 
-    [Fact]
-    public void Moving_the_focus_through_a_scrolled_list_keeps_the_focused_row_in_view()
+    // A clipped list from y 100 to 400 with eight rows of 100 (20 apart); only rows 0 to 2 show.
+    private ScrollView ScrollList(SceneObject root, List<Button> rows)
     {
-        var root = Screen("menu");
         var panel = root.AddChild(new SceneObject("panel"));
         panel.Add(UiRect.At(Vector2.Zero, new Vector2(0, 100), new Vector2(600, 300), Vector2.Zero));
         panel.Add(new Clip());
@@ -236,9 +235,17 @@ public class FocusNavigationTests
         var content = panel.AddChild(new SceneObject("content"));
         view.Content = content.Add(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = Vector2.Zero, SizeDelta = Vector2.Zero });
         var list = content.Add(new ListLayout { Spacing = 20 });
-        var rows = new List<Button>();
         for (var i = 0; i < 8; i++) rows.Add(Btn(content, "row" + i, 0, 0, w: 600));
         list.Refresh();
+        return view;
+    }
+
+    [Fact]
+    public void Moving_the_focus_through_a_scrolled_list_keeps_the_focused_row_in_view()
+    {
+        var root = Screen("menu");
+        var rows = new List<Button>();
+        var view = ScrollList(root, rows);
         Btn(root, "below", 0, 500, w: 600);
 
         Nav(NavCommand.Down); // shows the focus on the first row
@@ -282,5 +289,21 @@ public class FocusNavigationTests
         world.Runtime.Input.Feed(true, new Vector2(1000, 100));
         world.Step();
         Assert.False(ring.Enabled);
+    }
+
+    [Fact]
+    public void A_key_pressed_beside_a_list_never_lands_on_a_row_hidden_by_its_clip()
+    {
+        var root = Screen("menu");
+        var rows = new List<Button>();
+        var view = ScrollList(root, rows);
+        // Level with the hidden rows 3 and 4, as a bottom bar sits over the rest of a list.
+        var bar = Btn(root, "bar", 0, 450, w: 600);
+        root.GetComponent<FocusScope>()!.DefaultSelection = bar;
+
+        Nav(NavCommand.Down, NavCommand.Down); // nothing visible below the bar
+        Assert.Equal(("bar", 0f), (Focused, view.Offset));
+        Nav(NavCommand.Up); // the lowest row that shows, not the hidden one just above the bar
+        Assert.Equal("row2", Focused);
     }
 }

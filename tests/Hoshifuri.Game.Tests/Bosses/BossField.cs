@@ -4,7 +4,6 @@ using Hoshifuri.Engine.Physics;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Bosses;
-using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Templates;
 using Hoshifuri.Game.Tests.Enemies;
@@ -24,8 +23,6 @@ internal sealed class BossField
     {
         Run = new RunField(stage, endless, invincible: true, beforeRun: beforeRun);
         Creator.bossOrigins[NUMBER] = Template(ownCollider);
-        // An endless run has no stepper to load the strength table yet.
-        Run.Levels.EnemyDataProvider ??= EnemyDataProvider.ForLevel(stage);
     }
 
     public RunField Run { get; }

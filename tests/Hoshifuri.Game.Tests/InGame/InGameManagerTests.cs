@@ -141,10 +141,12 @@ public class InGameManagerTests
     }
 
     [Theory]
-    [InlineData(0L, 0L, 0L)]
-    [InlineData(10L, 50L, 50L)]
-    [InlineData(50L, 50L, 50L)]
-    public void An_endless_run_ends_on_its_result_and_keeps_the_best_score(long stored, long points, long best)
+    [InlineData(0L, 0L, 0L, "0pt\n")]
+    [InlineData(10L, 50L, 50L, "50pt\nハイスコア更新")]
+    [InlineData(50L, 50L, 50L, "50pt\n")]
+    [InlineData(80L, 50L, 80L, "50pt\n")]
+    [InlineData(999_999L, 1_234_567L, 1_234_567L, "1,234,567pt\nハイスコア更新")]
+    public void An_endless_run_ends_on_its_result_and_keeps_the_best_score(long stored, long points, long best, string result)
     {
         Start(endless: true, beforeRun: () => DataManager.MugenPt = stored);
         game.Step(ENTRY + 2 * SECOND + 1);
@@ -155,7 +157,24 @@ public class InGameManagerTests
         Assert.Contains($"MugenPt pt={points}", game.Analytics.Events);
         Assert.Equal(1, DataManager.DeathMugen);
         Assert.Equal(best, DataManager.MugenPt);
+        Assert.Equal(result, Manager.uiController!.mugenResultUi!.Text);
         Assert.Equal("InGame", game.Runtime.CurrentScene!.Name); // the result stays until the player leaves
+    }
+
+    [Fact]
+    public void A_boss_that_finishes_exploding_after_the_ship_was_hit_clears_nothing()
+    {
+        Start(stage: 0);
+        game.Step(ENTRY + 2 * SECOND + 1);
+        Manager.UpdateStatus(Status.HitPlayer);
+        Levels.ClearLevel();
+
+        Assert.Equal(Status.HitPlayer, Manager.status);
+        Assert.Equal(0, Levels.Level);
+        Assert.DoesNotContain(game.Analytics.Events, e => e.StartsWith("ClearLevel", StringComparison.Ordinal));
+        game.Step(7 * SECOND + 1);
+        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
+        Assert.False(AppManager.IsLevelUp);
     }
 
     [Fact]

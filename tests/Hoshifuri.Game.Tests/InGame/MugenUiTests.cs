@@ -14,6 +14,8 @@ public class MugenUiTests
         InGameManager.isMugenMode = endless;
         AppManager.ChangeScene(AppConst.Scene.InGame);
         game.Step(2);
+        // The endless run's first boss is out and shooting: a hit would end the run under the test.
+        AppManager.Instance!.isInvincible = true;
         return InGameManager.Instance!.InGameUiController!;
     }
 

@@ -101,10 +101,10 @@ public sealed class ConfigScreen
         Step();
     }
 
-    /// Presses a slider at a fraction of its width and lets go.
+    /// Presses a slider at a fraction of its track and lets go.
     public void Slide(Slider slider, float across)
     {
-        var p = ScreenPoint(slider, across);
+        var p = ScreenPoint(slider.Track ?? (Component)slider, across);
         Assert.Same(slider, Game.Runtime.Ui.ElementAt(p));
         TapAt(p);
     }

@@ -10,7 +10,7 @@ public class PlayRecordTests
         var screen = new ConfigScreen();
         screen.Tap(screen.Manager.logBtn!);
         var log = screen.Manager.logPanel!.GetComponent<Hoshifuri.Game.Menus.LogController>()!;
-        Assert.Equal("0(0)\n0\n0\n0\n0\n0(0)\n0\n", log.txR!.Value);
+        Assert.Equal(["0(0)", "0", "0", "0", "0", "0(0)", "0"], Shown(log));
         Assert.False(log.oldVerAlert!.ActiveSelf);
     }
 
@@ -32,13 +32,15 @@ public class PlayRecordTests
         });
         screen.Tap(screen.Manager.logBtn!);
         var log = screen.Manager.logPanel!.GetComponent<Hoshifuri.Game.Menus.LogController>()!;
-        Assert.Equal("12(9)\n1,234\n56\n7\n1,000,000\n3(2)\n9,876,543\n", log.txR!.Value);
+        Assert.Equal(["12(9)", "1,234", "56", "7", "1,000,000", "3(2)", "9,876,543"], Shown(log));
         Assert.True(log.oldVerAlert!.ActiveSelf);
 
         // Filled once per visit: a later change shows on the next visit.
         DataManager.Try = 13;
         screen.Tap(screen.Manager.weaponBtn!);
         screen.Tap(screen.Manager.logBtn!);
-        Assert.StartsWith("12(9)", log.txR.Value);
+        Assert.Equal("12(9)", log.txR[0].Value);
     }
+
+    private static string[] Shown(Hoshifuri.Game.Menus.LogController log) => [.. log.txR.Select(t => t.Value)];
 }

@@ -72,6 +72,26 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void The_knob_takes_a_press_where_it_hangs_past_the_end_of_the_track()
+    {
+        var screen = Open(); // the music volume starts at 1: the knob sits on the track's right end
+        var slider = screen.Settings.bgmVolSlider!.slider!;
+        var knob = slider.Handle!;
+        var onKnob = ConfigScreen.ScreenPoint(knob, 0.9f);
+        Assert.True(onKnob.X > ConfigScreen.ScreenPoint(slider.Track!, 1f).X);
+        Assert.Same(slider, screen.Game.Runtime.Ui.ElementAt(onKnob));
+
+        screen.Game.Runtime.Input.Feed(true, onKnob);
+        screen.Step();
+        var half = ConfigScreen.ScreenPoint(slider.Track!, 0.5f);
+        screen.Game.Runtime.Input.Feed(true, half);
+        screen.Step();
+        screen.Game.Runtime.Input.Feed(false, half);
+        screen.Step();
+        Assert.Equal(0.5f, DataManager.ControlBgmVolume, 2);
+    }
+
+    [Fact]
     public void The_sensitivity_slider_stores_what_the_ship_reads()
     {
         var screen = Open();
