@@ -3,12 +3,12 @@ using Hoshifuri.Engine.Audio.Mix;
 using Hoshifuri.Engine.Diagnostics;
 using Hoshifuri.Game.App;
 using GameSoundBank = Hoshifuri.Game.Audio.SoundBank;
-using Microsoft.Xna.Framework.Audio;
 
 namespace Hoshifuri.Desktop.Audio;
 
 /// Plays the game through one stereo stream: the engine's software mixer mixes every live source
 /// (master bus, music widening, limiter) and this keeps the device's queue topped up each frame.
+/// The stream is OpenAL's own, not MonoGame's voice, so a frame of sound allocates nothing.
 /// Without a sound device (or on any failure of the sound library) it goes silent for the rest of
 /// the run and says so once.
 public sealed class SoundOutput : IDisposable
@@ -24,9 +24,9 @@ public sealed class SoundOutput : IDisposable
     private readonly SoftwareMixer mixer = new(MUSIC_GROUP);
     private readonly float[] mix = new float[2 * BUFFER_FRAMES];
     private readonly byte[] pcm = new byte[4 * BUFFER_FRAMES];
-    private DynamicSoundEffectInstance? stream;
+    private OpenAlStream? stream;
 
-    private SoundOutput(Log log, DynamicSoundEffectInstance? stream)
+    private SoundOutput(Log log, OpenAlStream? stream)
     {
         this.log = log;
         this.stream = stream;
@@ -44,7 +44,7 @@ public sealed class SoundOutput : IDisposable
     {
         try
         {
-            var stream = new DynamicSoundEffectInstance(SoftwareMixer.SAMPLE_RATE, AudioChannels.Stereo);
+            var stream = OpenAlStream.Open(SoftwareMixer.SAMPLE_RATE, QUEUED_BUFFERS);
             (bank ?? GameContext.SoundBank)?.Begin();
             return new SoundOutput(log, stream);
         }
@@ -62,14 +62,14 @@ public sealed class SoundOutput : IDisposable
         {
             mixer.Sync(audio);
             // The queue drains at the device's pace; refill it to the same depth every frame.
-            while (stream.PendingBufferCount < QUEUED_BUFFERS)
+            for (var room = stream.Reclaim(); room > 0; room--)
             {
                 mixer.Render(mix);
                 Pcm.ToInt16(mix, pcm);
-                stream.SubmitBuffer(pcm);
+                stream.Submit(pcm, pcm.Length);
             }
 
-            if (stream.State != SoundState.Playing) stream.Play();
+            stream.KeepPlaying();
         }
         catch (Exception e) when (IsSoundFailure(e))
         {
@@ -87,7 +87,6 @@ public sealed class SoundOutput : IDisposable
         if (s == null) return;
         try
         {
-            s.Stop();
             s.Dispose();
         }
         catch (Exception e) when (IsSoundFailure(e))
@@ -97,8 +96,8 @@ public sealed class SoundOutput : IDisposable
     }
 
     private static bool IsSoundFailure(Exception e) =>
-        e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException or TypeInitializationException
-            or InvalidOperationException or EntryPointNotFoundException or ArgumentException or OutOfMemoryException;
+        e is DllNotFoundException or TypeInitializationException or InvalidOperationException or EntryPointNotFoundException
+            or BadImageFormatException or ArgumentException or OutOfMemoryException;
 
     private static string Describe(Exception e) => e is TypeInitializationException { InnerException: { } inner } ? inner.Message : e.Message;
 }

@@ -4,7 +4,9 @@ using System.Globalization;
 namespace Hoshifuri.Desktop.Hosting;
 
 /// Per-frame timings and allocations for --stats. Samples go into arrays sized up front so that
-/// recording does not itself allocate in the frames it measures.
+/// recording does not itself allocate in the frames it measures. Allocations are counted on the
+/// main thread (where a frame's garbage comes from) and over all threads (the sound bank, the
+/// background saves and the analytics writer run beside it).
 public sealed class FrameStats(int expectedFrames = 1 << 14)
 {
     /// Start-up frames (JIT, first glyphs, pools growing) are left out of the allocation mean.
@@ -13,6 +15,7 @@ public sealed class FrameStats(int expectedFrames = 1 << 14)
     private long[] updateTicks = new long[Math.Max(16, expectedFrames)];
     private long[] drawTicks = new long[Math.Max(16, expectedFrames)];
     private long[] allocated = new long[Math.Max(16, expectedFrames)];
+    private long[] allocatedAllThreads = new long[Math.Max(16, expectedFrames)];
     private long startTimestamp;
     private long endTimestamp;
 
@@ -28,23 +31,40 @@ public sealed class FrameStats(int expectedFrames = 1 << 14)
 
     public void RecordDraw(long ticks) => Add(ref drawTicks, FramesDrawn++, ticks);
 
-    /// Bytes the main thread allocated over one whole frame.
-    public void RecordAllocation(long bytes) => Add(ref allocated, allocationCount++, bytes);
+    /// Bytes the main thread, and all threads together, allocated over one whole frame (all
+    /// threads: the main thread's figure when not given).
+    public void RecordAllocation(long mainThread, long? allThreads = null)
+    {
+        Add(ref allocatedAllThreads, allocationCount, allThreads ?? mainThread);
+        Add(ref allocated, allocationCount++, mainThread);
+    }
 
     public double UpdateMedianMs => PercentileMs(updateTicks, FramesSimulated, 50);
     public double UpdateP99Ms => PercentileMs(updateTicks, FramesSimulated, 99);
     public double DrawMedianMs => PercentileMs(drawTicks, FramesDrawn, 50);
     public double DrawP99Ms => PercentileMs(drawTicks, FramesDrawn, 99);
 
-    /// Mean bytes per frame after the warm-up; null when the run was too short to tell.
-    public double? AllocatedPerFrame
+    /// Mean bytes per frame on the main thread after the warm-up; null when the run was too short to tell.
+    public double? AllocatedPerFrame => Mean(allocated);
+
+    /// The same over all threads.
+    public double? AllocatedPerFrameAllThreads => Mean(allocatedAllThreads);
+
+    /// Frames after the warm-up in which the main thread allocated at all, and the most one took:
+    /// a mean near zero can still hide a frame that allocates a lot.
+    public (int Frames, long Largest) AllocatingFrames
     {
         get
         {
-            if (allocationCount <= WARMUP_FRAMES) return null;
-            long sum = 0;
-            for (var i = WARMUP_FRAMES; i < allocationCount; i++) sum += allocated[i];
-            return sum / (double)(allocationCount - WARMUP_FRAMES);
+            var (frames, largest) = (0, 0L);
+            for (var i = WARMUP_FRAMES; i < allocationCount; i++)
+            {
+                if (allocated[i] <= 0) continue;
+                frames++;
+                largest = Math.Max(largest, allocated[i]);
+            }
+
+            return (frames, largest);
         }
     }
 
@@ -59,9 +79,25 @@ public sealed class FrameStats(int expectedFrames = 1 << 14)
         output.WriteLine(string.Format(ci, "update ms: median {0:F3}, p99 {1:F3}", UpdateMedianMs, UpdateP99Ms));
         if (FramesDrawn > 0) output.WriteLine(string.Format(ci, "draw ms: median {0:F3}, p99 {1:F3}", DrawMedianMs, DrawP99Ms));
         var alloc = AllocatedPerFrame;
-        output.WriteLine(alloc == null
-            ? $"allocated per frame: run longer than {WARMUP_FRAMES} frames to measure"
-            : string.Format(ci, "allocated per frame: {0:F1} bytes (mean over frames {1}..{2})", alloc.Value, WARMUP_FRAMES + 1, allocationCount));
+        if (alloc == null)
+        {
+            output.WriteLine($"allocated per frame: run longer than {WARMUP_FRAMES} frames to measure");
+            return;
+        }
+
+        var (frames, largest) = AllocatingFrames;
+        output.WriteLine(string.Format(ci, "allocated per frame: {0:F1} bytes on the main thread, {1:F1} bytes in all threads (mean over frames {2}..{3})",
+            alloc.Value, AllocatedPerFrameAllThreads!.Value, WARMUP_FRAMES + 1, allocationCount));
+        output.WriteLine(string.Format(ci, "frames that allocated on the main thread: {0} of {1}, the largest {2} bytes",
+            frames, allocationCount - WARMUP_FRAMES, largest));
+    }
+
+    private double? Mean(long[] samples)
+    {
+        if (allocationCount <= WARMUP_FRAMES) return null;
+        long sum = 0;
+        for (var i = WARMUP_FRAMES; i < allocationCount; i++) sum += samples[i];
+        return sum / (double)(allocationCount - WARMUP_FRAMES);
     }
 
     /// Nearest-rank percentile of the first count samples, in milliseconds.

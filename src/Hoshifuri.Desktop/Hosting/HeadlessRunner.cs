@@ -14,6 +14,7 @@ public static class HeadlessRunner
         var n = 0;
         stats?.Start();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var allThreadsBefore = GC.GetTotalAllocatedBytes(precise: true);
         while (!runtime.QuitRequested && (frames == null || n < frames) && !cancel.IsCancellationRequested)
         {
             if (replay != null && !replay.Before(runtime)) break;
@@ -24,8 +25,10 @@ public static class HeadlessRunner
             if (stats == null) continue;
             stats.RecordUpdate(Stopwatch.GetTimestamp() - t0);
             var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
-            stats.RecordAllocation(allocatedNow - allocatedBefore);
+            var allThreadsNow = GC.GetTotalAllocatedBytes(precise: true);
+            stats.RecordAllocation(allocatedNow - allocatedBefore, allThreadsNow - allThreadsBefore);
             allocatedBefore = allocatedNow;
+            allThreadsBefore = allThreadsNow;
         }
 
         stats?.Stop();

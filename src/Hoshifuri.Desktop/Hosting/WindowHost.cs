@@ -40,6 +40,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private RenderTarget2D? target;
     private SpriteBatch? blit;
     private long lastAllocated;
+    private long lastAllocatedAllThreads;
     private long resizedAt;
     private bool applyingSize;
     private (int Width, int Height) windowedSize;
@@ -113,6 +114,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (session.Options.Screenshot != null) blit = new SpriteBatch(GraphicsDevice);
         stats?.Start();
         lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+        lastAllocatedAllThreads = GC.GetTotalAllocatedBytes(precise: true);
     }
 
     protected override void Update(GameTime gameTime)
@@ -121,9 +123,13 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (exitAfterDraw) return;
         if (stats != null)
         {
+            // One sample from one Update to the next: the frame's own work, its drawing and
+            // whatever MonoGame does between them.
             var now = GC.GetAllocatedBytesForCurrentThread();
-            if (FramesSimulated > 0) stats.RecordAllocation(now - lastAllocated);
+            var allThreads = GC.GetTotalAllocatedBytes(precise: true);
+            if (FramesSimulated > 0) stats.RecordAllocation(now - lastAllocated, allThreads - lastAllocatedAllThreads);
             lastAllocated = now;
+            lastAllocatedAllThreads = allThreads;
         }
 
         if (icon is { IsCompleted: true } drawn)

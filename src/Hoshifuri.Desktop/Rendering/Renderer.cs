@@ -14,6 +14,10 @@ public sealed class Renderer : IDisposable
     /// The frame outside the field, darker than the field's top.
     public static readonly XnaColor FrameColor = new(0x05, 0x08, 0x1a);
 
+    /// Sprites one batch holds before it grows its arrays (about 150 KB at once, in the middle of
+    /// play); a late stage at full power draws about 1,400 in its busiest frames.
+    public const int SPRITE_CAPACITY = 4096;
+
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly Texture2D pixel;
@@ -25,7 +29,7 @@ public sealed class Renderer : IDisposable
     public Renderer(GraphicsDevice device, string contentDirectory, Log log, AtlasCache? cache = null, AtlasJob? firstAtlas = null)
     {
         this.device = device;
-        batch = new SpriteBatch(device);
+        batch = new SpriteBatch(device, SPRITE_CAPACITY);
         pixel = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         Atlas = new SpriteAtlas(device, SpritesDirectory(contentDirectory), log, cache);
         if (firstAtlas != null) Atlas.Adopt(firstAtlas);

@@ -14,8 +14,16 @@ public sealed class TextRenderer : IDisposable
 {
     public const int GLYPH_ATLAS_SIDE = 2048;
 
+    /// Every character a number shown through a builder can hold.
+    internal const string NUMBER_CHARACTERS = "0123456789,-";
+
+    /// Each of those characters followed by each: the font keeps its spacing per pair of
+    /// neighbours, and every new pair grows that table too.
+    private static readonly string numberPairs = Pairs(NUMBER_CHARACTERS);
+
     private readonly FontSystem fonts;
     private readonly DynamicSpriteFont?[] bySize = new DynamicSpriteFont?[257];
+    private readonly bool[] numbersReady = new bool[257];
 
     private TextRenderer(FontSystem fonts) => this.fonts = fonts;
 
@@ -74,6 +82,16 @@ public sealed class TextRenderer : IDisposable
     {
         if (text.Length == 0 || pixelSize < 1f) return;
         var (font, scale) = FontFor(pixelSize);
+        // A new glyph or pair of glyphs allocates in the font's caches: a score that runs through
+        // new digits would do so now and then all through play, so every digit and pair comes in
+        // the first time a size shows.
+        var step = FontSteps.For(pixelSize);
+        if (!numbersReady[step])
+        {
+            numbersReady[step] = true;
+            font.MeasureString(numberPairs);
+        }
+
         var at = Place(font.MeasureString(text) * scale, scale, boxTopLeft, boxSize, align, pivot);
         if (outline is { } o && o.A > 0)
         {
@@ -124,6 +142,17 @@ public sealed class TextRenderer : IDisposable
     }
 
     public void Dispose() => fonts.Dispose();
+
+    private static string Pairs(string characters)
+    {
+        var pairs = new StringBuilder(characters.Length * characters.Length * 2);
+        foreach (var a in characters)
+        {
+            foreach (var b in characters) pairs.Append(a).Append(b);
+        }
+
+        return pairs.ToString();
+    }
 
     private static readonly (float, float)[] offsets = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 }

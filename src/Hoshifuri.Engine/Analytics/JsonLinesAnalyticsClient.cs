@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -5,9 +7,17 @@ namespace Hoshifuri.Engine.Analytics;
 
 /// The local analytics client: appends one JSON object per event to a file
 /// ({"time":…,"name":…,"parameter":…,"value":…}). Events are queued on the game thread without
-/// allocating and written by a background thread, so a burst of kills never stalls a frame.
+/// allocating and written by a background thread, so a burst of kills never stalls a frame; that
+/// thread writes through buffers it keeps, so the events of a long run leave nothing to collect.
 public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
 {
+    private const string TIME_FORMAT = "yyyy-MM-ddTHH:mm:ss.fffZ";
+
+    private static readonly JsonEncodedText timeKey = JsonEncodedText.Encode("time");
+    private static readonly JsonEncodedText nameKey = JsonEncodedText.Encode("name");
+    private static readonly JsonEncodedText parameterKey = JsonEncodedText.Encode("parameter");
+    private static readonly JsonEncodedText valueKey = JsonEncodedText.Encode("value");
+
     private readonly string? path;
     private readonly TimeProvider time;
     private readonly object gate = new();
@@ -76,28 +86,32 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
     /// One event as a JSON line.
     public static string Format(in AnalyticsEvent e)
     {
-        var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("time", e.Time.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
-            json.WriteString("name", e.Name);
-            if (e.Parameter == null)
-            {
-                json.WriteNull("parameter");
-                json.WriteNull("value");
-            }
-            else
-            {
-                json.WriteString("parameter", e.Parameter);
-                if (e.IsNumber) json.WriteNumber("value", e.Number);
-                else json.WriteString("value", e.Text);
-            }
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer)) Write(json, e);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
-            json.WriteEndObject();
+    private static void Write(Utf8JsonWriter json, in AnalyticsEvent e)
+    {
+        Span<char> time = stackalloc char[TIME_FORMAT.Length + 8];
+        e.Time.UtcDateTime.TryFormat(time, out var length, TIME_FORMAT, CultureInfo.InvariantCulture);
+        json.WriteStartObject();
+        json.WriteString(timeKey, time[..length]);
+        json.WriteString(nameKey, e.Name);
+        if (e.Parameter == null)
+        {
+            json.WriteNull(parameterKey);
+            json.WriteNull(valueKey);
+        }
+        else
+        {
+            json.WriteString(parameterKey, e.Parameter);
+            if (e.IsNumber) json.WriteNumber(valueKey, e.Number);
+            else json.WriteString(valueKey, e.Text);
         }
 
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        json.WriteEndObject();
+        json.Flush();
     }
 
     private void Enqueue(in AnalyticsEvent e)
@@ -123,7 +137,9 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
 
     private void WriteLoop()
     {
-        StreamWriter? output = null;
+        FileStream? output = null;
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using var json = new Utf8JsonWriter(buffer);
         try
         {
             while (true)
@@ -136,9 +152,12 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
                     e = queue[head];
                 }
 
-                output ??= new StreamWriter(new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
-                output.Write(Format(e));
-                output.Write('\n');
+                output ??= new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                buffer.ResetWrittenCount();
+                json.Reset(buffer);
+                Write(json, e);
+                output.Write(buffer.WrittenSpan);
+                output.WriteByte((byte)'\n');
                 lock (gate)
                 {
                     head = (head + 1) % queue.Length;

@@ -17,7 +17,15 @@ public sealed class Text : UiGraphic
 
     private string value = "";
     private StringBuilder? number;
+    private long shownNumber;
     private bool numberShown;
+
+    /// Goes up each time the text is given something to show, so a watcher can notice a change
+    /// without asking for a string.
+    public int Revision { get; private set; }
+
+    /// The number set by SetNumber while it is shown; null while Value is shown.
+    public long? Number => numberShown ? shownNumber : null;
 
     public string Value
     {
@@ -31,6 +39,7 @@ public sealed class Text : UiGraphic
         {
             this.value = value;
             numberShown = false;
+            Revision++;
         }
     }
 
@@ -59,7 +68,9 @@ public sealed class Text : UiGraphic
         // Written backwards; turned round in place.
         for (int i = 0, j = number.Length - 1; i < j; i++, j--) (number[i], number[j]) = (number[j], number[i]);
         value = "";
+        shownNumber = n;
         numberShown = true;
+        Revision++;
     }
 
     /// Height of a line in canvas units.

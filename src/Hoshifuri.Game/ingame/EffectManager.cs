@@ -51,6 +51,8 @@ public sealed class EffectManager : Behaviour
     {
         var effect = effectOrigins[type].Build();
         effect.SetActive(false);
+        // Its first showing, in the middle of play, must not be the moment it looks itself over.
+        effect.GetComponent<FieldScaledEffect>()?.Prepare();
         return Scene.Add(effect);
     }
 }

@@ -17,6 +17,7 @@ public sealed class FieldScaledEffect : Behaviour
     private ParticleEffect[] effects = [];
     private Designed[] designed = [];
     private float applied = 1f;
+    private bool prepared;
 
     /// The scale in force for the current view (1 on the first stage's field or without a camera).
     public static float ScaleFor(Camera? camera) =>
@@ -24,8 +25,14 @@ public sealed class FieldScaledEffect : Behaviour
 
     public float AppliedScale => applied;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => Prepare();
+
+    /// Finds the particle effects and keeps their designed values, once. A pool calls it as it
+    /// builds a clone (switched off, so the creation hook would wait for the first showing).
+    public void Prepare()
     {
+        if (prepared) return;
+        prepared = true;
         var found = new List<ParticleEffect>();
         Collect(SceneObject, found);
         effects = [.. found];

@@ -5,8 +5,8 @@ using Hoshifuri.Engine.UI;
 namespace Hoshifuri.Game.InGame;
 
 /// Makes the score text pop when the score rises: a little larger and warm for a moment, then
-/// back to its size and white. The text is rebuilt only when the value changes, so a new string
-/// is the sign of a new score.
+/// back to its size and white. The text's revision tells a new score; a number shown through
+/// SetNumber is compared as a number, so the score never becomes a string in play.
 public sealed class ScorePop : Behaviour
 {
     public const int FRAMES = 12;
@@ -17,7 +17,8 @@ public sealed class ScorePop : Behaviour
     public static readonly Color warm = Color.FromHex("#ffe27a");
 
     public Text? text;
-    private string? seen;
+    private int seenRevision;
+    private long? seen;
     private float baseSize;
     private Color baseColor = Color.White;
     private int left;
@@ -31,7 +32,8 @@ public sealed class ScorePop : Behaviour
         if (text == null) return;
         baseSize = text.FontSize;
         baseColor = text.Color;
-        seen = text.Value;
+        seenRevision = text.Revision;
+        seen = Shown(text);
     }
 
     protected override void OnEnable() => settled = 0;
@@ -40,11 +42,13 @@ public sealed class ScorePop : Behaviour
     {
         if (text == null) return;
         if (settled < SETTLE_FRAMES) settled++;
-        if (!ReferenceEquals(text.Value, seen))
+        if (text.Revision != seenRevision)
         {
+            seenRevision = text.Revision;
+            var now = Shown(text);
             // A score going back (a new run) is no reason to celebrate.
-            if (settled >= SETTLE_FRAMES && Rose(seen, text.Value)) left = FRAMES;
-            seen = text.Value;
+            if (settled >= SETTLE_FRAMES && seen is { } before && now > before) left = FRAMES;
+            seen = now;
         }
 
         if (left <= 0) return;
@@ -56,20 +60,21 @@ public sealed class ScorePop : Behaviour
         text.Color = Color.Lerp(baseColor, warm, k);
     }
 
-    // The shown texts are grouped digits ("1,234"): more digits, or the same count and larger.
-    private static bool Rose(string? before, string after)
-    {
-        if (before == null) return false;
-        var a = Digits(before);
-        var b = Digits(after);
-        if (a != b) return b > a;
-        return string.CompareOrdinal(after, before) > 0;
-    }
+    private static long? Shown(Text text) => text.Number ?? Parse(text.Value);
 
-    private static int Digits(string s)
+    /// The value of a shown text of grouped digits ("1,234", "-5"); null when it holds no digits.
+    internal static long? Parse(string s)
     {
-        var n = 0;
-        foreach (var c in s) if (c is >= '0' and <= '9') n++;
-        return n;
+        long n = 0;
+        var digits = false;
+        foreach (var c in s)
+        {
+            if (c is < '0' or > '9') continue;
+            digits = true;
+            n = n > (long.MaxValue - 9) / 10 ? long.MaxValue : n * 10 + (c - '0');
+        }
+
+        if (!digits) return null;
+        return s.Contains('-', StringComparison.Ordinal) ? -n : n;
     }
 }

@@ -29,6 +29,26 @@ public class FrameStatsTests
         stats.RecordAllocation(10);
         stats.RecordAllocation(30);
         Assert.Equal(20, stats.AllocatedPerFrame);
+        Assert.Equal(20, stats.AllocatedPerFrameAllThreads);
+    }
+
+    [Fact]
+    public void Other_threads_and_the_frames_that_allocated_are_told_apart()
+    {
+        var stats = new FrameStats(16);
+        for (var i = 0; i < FrameStats.WARMUP_FRAMES; i++) stats.RecordAllocation(1_000_000, 1_000_000);
+        stats.RecordAllocation(0, 400);
+        stats.RecordAllocation(0, 0);
+        stats.RecordAllocation(300, 300);
+        stats.RecordAllocation(0, 100);
+        Assert.Equal(75, stats.AllocatedPerFrame);
+        Assert.Equal(200, stats.AllocatedPerFrameAllThreads);
+        Assert.Equal((1, 300L), stats.AllocatingFrames);
+
+        var text = new StringWriter();
+        stats.Write(text);
+        Assert.Contains("allocated per frame: 75.0 bytes on the main thread, 200.0 bytes in all threads", text.ToString());
+        Assert.Contains("frames that allocated on the main thread: 1 of 4, the largest 300 bytes", text.ToString());
     }
 
     [Fact]

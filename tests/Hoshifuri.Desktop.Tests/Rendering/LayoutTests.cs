@@ -40,4 +40,17 @@ public class LayoutTests
     {
         Assert.Equal(new Vector2(x, y), TextRenderer.Align(align, new Vector2(100, 30), new Vector2(20, 10)));
     }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(1_234_567_890L)]
+    [InlineData(long.MinValue)]
+    [InlineData(long.MaxValue)]
+    public void Every_character_of_a_shown_number_is_brought_into_the_font_up_front(long n)
+    {
+        // A character missed here would make the font grow its caches in the middle of play.
+        var label = new Text();
+        label.SetNumber(n);
+        foreach (var c in label.NumberText!.ToString()) Assert.Contains(c, TextRenderer.NUMBER_CHARACTERS);
+    }
 }
