@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.App;
 
 namespace Hoshifuri.Game.InGame;
 
@@ -19,6 +20,15 @@ public sealed class EffectManager : Behaviour
     public void GrowPools()
     {
         for (var i = 0; i < effectOrigins.Length; i++) PoolOf((EffectType)i).GrowTo(ExpectedPeak((EffectType)i));
+    }
+
+    /// The guns fire `factor` times as often: hit sparks grow with them (at an endless speed-up,
+    /// a moment of its own between bosses).
+    public void GrowForFireRate(float factor)
+    {
+        if (!GameContext.Options.GrowPoolsAtLoad || factor <= 1f) return;
+        var sparks = PoolOf(EffectType.HitBullet);
+        sparks.GrowTo(Math.Max(ExpectedPeak(EffectType.HitBullet), (int)MathF.Ceiling(sparks.Count * factor)));
     }
 
     private static int ExpectedPeak(EffectType type) => type switch

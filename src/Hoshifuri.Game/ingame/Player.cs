@@ -58,10 +58,15 @@ public sealed class Player : Behaviour
                     charge.MaxCharge = Math.Max(1f, charge.MaxCharge * 0.85f);
                     break;
                 default:
-                    w.ShotSpan = Math.Max(0.05f, w.ShotSpan * 0.85f);
+                    var before = w.ShotSpan;
+                    w.ShotSpan = Math.Max(0.05f, before * 0.85f);
+                    if (w.ShotSpan > 0f) w.GrowPoolForRate(before / w.ShotSpan);
                     break;
             }
         }
+
+        // More shots land more hits: the spark pool follows the fastest rate the guns reach.
+        InGameManager.Instance?.EffectManager?.GrowForFireRate(1f / 0.85f);
 
         speedUpFx?.Play();
         AppManager.AudioManager?.Se(SeIndex.MugenSpeedUp);

@@ -82,6 +82,14 @@ public abstract class Weapon : StoppableBehaviour
         if (InitWeapon() && bulletOrigin != null && GameContext.Options.GrowPoolsAtLoad) bullets.GrowTo(ExpectedPeak);
     }
 
+    /// A gun that fires `factor` times as often keeps that many more bullets in flight: its pool
+    /// grows when the gun speeds up, not in the middle of a fight.
+    public void GrowPoolForRate(float factor)
+    {
+        if (!GameContext.Options.GrowPoolsAtLoad || bulletOrigin == null || !IsActive || factor <= 1f) return;
+        bullets.GrowTo(Math.Max(ExpectedPeak, (int)MathF.Ceiling(bullets.Count * factor)));
+    }
+
     // Cloned switched on: a new bullet is used at once (or parked off the field).
     private Bullet NewBullet()
     {
