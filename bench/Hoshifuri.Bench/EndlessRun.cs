@@ -64,13 +64,13 @@ public static class EndlessRun
             {
                 var cloned = Template.BuiltCount + runtime.RoutinesCreated;
                 var lines = logged;
-                var shown = lifeText.Value;
+                var shown = lifeText.Revision;
                 var b0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 runtime.Step();
                 var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
-                var rewritten = !ReferenceEquals(shown, lifeText.Value);
+                var rewritten = shown != lifeText.Revision;
                 var quiet = Template.BuiltCount + runtime.RoutinesCreated == cloned && logged == lines && !rewritten;
 
                 // What a window host does before drawing: the frame's draw list.

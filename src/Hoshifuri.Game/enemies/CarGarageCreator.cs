@@ -5,6 +5,8 @@ public sealed class CarGarageCreator : ShooterEnemyCreator
 {
     public override int ExpectedPeak => 16;
 
+    public override int EndlessPeakAtEverySecond => 80;
+
     public override int ExpectedShotPeak => 64;
 
     public override void Active(int param)

@@ -1,4 +1,5 @@
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.InGame;
 
 namespace Hoshifuri.Game.Enemies;
@@ -21,6 +22,16 @@ public class EnemyCreator : StoppableBehaviour
 
     /// Grows the pools to their expected peaks, so that play clones nothing.
     public virtual void GrowPools() => pool.GrowTo(ExpectedPeak);
+
+    /// How many are out at once in the endless rush with a wave every second, measured like
+    /// ExpectedPeak with every stat at 11: shooters pile up while a boss holds the pilot's aim.
+    public virtual int EndlessPeakAtEverySecond => ExpectedPeak;
+
+    /// Grows the pool for the endless rush's waves every waveSpan seconds (at a cycle's start).
+    public void GrowForWaves(float waveSpan)
+    {
+        if (GameContext.Options.GrowPoolsAtLoad) pool.GrowTo(EffectManager.WaveScaledPeak(ExpectedPeak, EndlessPeakAtEverySecond, waveSpan));
+    }
 
     /// The level manager on the spawner's parent objects.
     public LevelManager? LevelManager => SceneObject.GetComponentInParent<LevelManager>();

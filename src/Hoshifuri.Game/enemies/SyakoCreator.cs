@@ -3,6 +3,8 @@ namespace Hoshifuri.Game.Enemies;
 /// Syako formations: columns pulled towards the centre and bases a little lower.
 public sealed class SyakoCreator : ShooterEnemyCreator
 {
+    public override int EndlessPeakAtEverySecond => 56;
+
     public override void Active(int param)
     {
         offsetY = -0.1f;

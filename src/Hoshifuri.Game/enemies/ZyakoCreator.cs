@@ -6,6 +6,9 @@ public sealed class ZyakoCreator : EnemyCreator
     public int count;
     public float bornTime;
 
+    // Its patterns of up to ten come whole in the rush too.
+    public override int EndlessPeakAtEverySecond => 56;
+
     public override void Active(int param)
     {
         count = 0;

@@ -22,19 +22,36 @@ public sealed class EffectManager : Behaviour
         for (var i = 0; i < effectOrigins.Length; i++) PoolOf((EffectType)i).GrowTo(ExpectedPeak((EffectType)i));
     }
 
-    /// The guns fire `factor` times as often: hit sparks grow with them (at an endless speed-up,
-    /// a moment of its own between bosses).
-    public void GrowForFireRate(float factor)
+    /// The ship's guns have room for shipBullets in flight (after an endless speed-up, a moment
+    /// of its own between bosses): hit sparks follow. In the rush nearly every shot lands, and
+    /// the piercing ones land again and again, so the pilot at every stat 11 kept about half
+    /// as many sparks as bullets; a gun at its fastest grows nothing more.
+    public void GrowForShipBullets(int shipBullets)
     {
-        if (!GameContext.Options.GrowPoolsAtLoad || factor <= 1f) return;
-        var sparks = PoolOf(EffectType.HitBullet);
-        sparks.GrowTo(Math.Max(ExpectedPeak(EffectType.HitBullet), (int)MathF.Ceiling(sparks.Count * factor)));
+        if (!GameContext.Options.GrowPoolsAtLoad) return;
+        PoolOf(EffectType.HitBullet).GrowTo(Math.Max(ExpectedPeak(EffectType.HitBullet), (int)MathF.Ceiling(shipBullets * 0.6f)));
     }
 
+    /// Regular waves every waveSpan seconds in the endless rush: kills, and so explosions, come
+    /// faster (grown at the cycle's start).
+    public void GrowForWaves(float waveSpan)
+    {
+        if (!GameContext.Options.GrowPoolsAtLoad) return;
+        PoolOf(EffectType.EnemyDestroy).GrowTo(WaveScaledPeak(ExpectedPeak(EffectType.EnemyDestroy), 150, waveSpan));
+    }
+
+    /// A pool's peak in the rush with a wave every waveSpan seconds, from the peak of a wave
+    /// every second: the pilot at every stat 11 over whole cycles kept about 1/√span of it, and
+    /// never less than the stages' own peak.
+    public static int WaveScaledPeak(int stagePeak, int peakAtEverySecond, float waveSpan) =>
+        Math.Max(stagePeak, (int)MathF.Ceiling(peakAtEverySecond / MathF.Sqrt(Math.Max(1f, waveSpan))));
+
+    // The freeze is broken by tapping fast: a spark burst per tap.
     private static int ExpectedPeak(EffectType type) => type switch
     {
         EffectType.HitBullet => 112,
         EffectType.EnemyDestroy => 24,
+        EffectType.BreakFreeze => 20,
         _ => 2,
     };
 

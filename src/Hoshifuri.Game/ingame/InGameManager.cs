@@ -134,6 +134,17 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         levels.CarGarageCreator?.GrowPools();
     }
 
+    /// The endless rush sends a regular wave every waveSpan seconds from this cycle on: the
+    /// wave spawners and explosions grow for it now, between two bosses.
+    public void GrowPoolsForWaves(float waveSpan)
+    {
+        effectManager?.GrowForWaves(waveSpan);
+        var levels = levelManager;
+        levels?.ZyakoCreator?.GrowForWaves(waveSpan);
+        levels?.SyakoCreator?.GrowForWaves(waveSpan);
+        levels?.CarGarageCreator?.GrowForWaves(waveSpan);
+    }
+
     // The strongest weapon widens the view.
     private static int LargestWeaponLevel() => AppManager.Instance?.WeaponDataProvider?.GetMostLargeWeaponSize() ?? 1;
 

@@ -24,7 +24,7 @@ public sealed class MugenBossUi : Behaviour
         // The boss refreshes this while it takes damage; the text is rebuilt only on a change.
         if (lifeTx == null || life == shownLife) return;
         shownLife = life;
-        lifeTx.Value = life.ToString("N0", CultureInfo.InvariantCulture);
+        lifeTx.SetNumber(life);
     }
 
     public void SetBossName(int lv)

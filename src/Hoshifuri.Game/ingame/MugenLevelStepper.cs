@@ -53,6 +53,7 @@ public sealed class MugenLevelStepper : ILevelStepper
             cycle = c;
             enemySpan = EnemySpanOf(c);
             SpeedUpShip();
+            InGameManager.Instance?.GrowPoolsForWaves(enemySpan);
             ui?.UpdateMugenCycle(cycle + 1);
         }
 

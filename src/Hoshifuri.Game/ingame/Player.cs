@@ -65,8 +65,14 @@ public sealed class Player : Behaviour
             }
         }
 
-        // More shots land more hits: the spark pool follows the fastest rate the guns reach.
-        InGameManager.Instance?.EffectManager?.GrowForFireRate(1f / 0.85f);
+        // More shots land more hits: the spark pool follows the bullets the guns keep in flight.
+        var shipBullets = 0;
+        foreach (var w in weapons)
+        {
+            if (w.SceneObject.ActiveSelf) shipBullets += w.bullets.Count;
+        }
+
+        InGameManager.Instance?.EffectManager?.GrowForShipBullets(shipBullets);
 
         speedUpFx?.Play();
         AppManager.AudioManager?.Se(SeIndex.MugenSpeedUp);

@@ -34,7 +34,10 @@ public sealed class PlayerDefaultWeapon : Weapon
 
     // A volley flies about 2.2 s across the widest field (measured at every stat 11), so that
     // many spans of volleys are out at once.
-    public override int ExpectedPeak => (AppManager.Instance?.WeaponDataProvider?.DefWpShotMultiLv ?? 1) * (int)MathF.Ceiling(FLIGHT_SECONDS / shotSpan);
+    public override int ExpectedPeak => BulletsPerShot(AppManager.Instance?.WeaponDataProvider?.DefWpShotMultiLv ?? 1) * (int)MathF.Ceiling(FLIGHT_SECONDS / shotSpan);
+
+    /// The bullets of one shot at a bullet-count level: the top level fires a wider fan.
+    public static int BulletsPerShot(int multiLv) => multiLv == WeaponDataProvider.MAX_LV ? MAX_MULTI_BULLETS : multiLv;
 
     public override bool InitWeapon()
     {

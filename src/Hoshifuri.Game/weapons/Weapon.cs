@@ -83,10 +83,11 @@ public abstract class Weapon : StoppableBehaviour
     }
 
     /// A gun that fires `factor` times as often keeps that many more bullets in flight: its pool
-    /// grows when the gun speeds up, not in the middle of a fight.
+    /// grows when the gun speeds up, not in the middle of a fight. The main gun has no level of
+    /// its own, so its switch, not IsActive, says whether it fires.
     public void GrowPoolForRate(float factor)
     {
-        if (!GameContext.Options.GrowPoolsAtLoad || bulletOrigin == null || !IsActive || factor <= 1f) return;
+        if (!GameContext.Options.GrowPoolsAtLoad || bulletOrigin == null || !SceneObject.ActiveSelf || factor <= 1f) return;
         bullets.GrowTo(Math.Max(ExpectedPeak, (int)MathF.Ceiling(bullets.Count * factor)));
     }
 
