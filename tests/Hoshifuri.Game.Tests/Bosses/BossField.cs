@@ -56,7 +56,7 @@ internal sealed class BossField
         root.Add(new Body { Mass = 10f });
         if (ownCollider) root.Add(new BoxCollider { Size = Vector2.One });
         var boss = root.Add(new TestBoss());
-        boss.spriteRenderer = root.Add(new SpriteRenderer("boss_generic_core"));
+        boss.spriteRenderer = root.Add(new SpriteRenderer("boss0_core"));
         EnemyWeaponTemplates.Mount(root, "Hand", new Vector3(0f, -0.5f, 0f),
             new EnemyWeapon { bulletOrigin = EnemyTemplates.ToPlayerBullet, isAutoShot = false, shotSeIndex = SeIndex.CarShot });
         EnemyWeaponTemplates.Mount(root, "Auto", new Vector3(0f, -0.5f, 0f),
@@ -67,7 +67,7 @@ internal sealed class BossField
             part.Transform.LocalPosition = new Vector3(x, 0f, 0f);
             part.Add(new BoxCollider { Size = Vector2.One });
             part.Add(new ColliderToBoss());
-            part.Add(new SpriteRenderer("boss_generic_pod"));
+            part.Add(new SpriteRenderer("boss0_claw"));
         }
 
         return root;
