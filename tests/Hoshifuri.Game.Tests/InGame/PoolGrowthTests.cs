@@ -23,6 +23,21 @@ public class PoolGrowthTests
         Assert.Equal(grown, Sizes());
     }
 
+    // The rush from a late cycle: waves every second, guns sped up five times, strong enemies.
+    [Fact]
+    public void Pools_grown_for_an_endless_cycle_hold_its_rush_without_growing()
+    {
+        var game = new GameFixture(startScene: "InGame", configure: o => o with
+        {
+            Endless = true, StartCycle = 5, WeaponLevel = 11, Autoplay = true, Invincible = true, Seed = 3, GrowPoolsAtLoad = true,
+        });
+        game.StepUntil(() => InGameManager.Instance?.status == InGameManager.Status.Play, "the run to start");
+        var grown = Sizes();
+
+        game.Step(3600);
+        Assert.Equal(grown, Sizes());
+    }
+
     private static int[] Sizes()
     {
         var manager = InGameManager.Instance!;
