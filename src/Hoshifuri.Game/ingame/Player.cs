@@ -60,7 +60,10 @@ public sealed class Player : Behaviour
                 default:
                     var before = w.ShotSpan;
                     w.ShotSpan = Math.Max(0.05f, before * 0.85f);
-                    if (w.ShotSpan > 0f) w.GrowPoolForRate(before / w.ShotSpan);
+                    if (w.ShotSpan <= 0f) break;
+                    w.GrowPoolForRate(before / w.ShotSpan);
+                    // Each missile that lands sets off a blast: those come faster too.
+                    if (w is LockOnMissleWeapon { missleBomb: { } blast }) blast.GrowPoolForRate(before / w.ShotSpan);
                     break;
             }
         }
