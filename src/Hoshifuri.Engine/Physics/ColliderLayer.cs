@@ -22,6 +22,9 @@ internal sealed class ColliderLayer
 
     public int Count => colliders.Count;
 
+    /// Colliders the layer has room for before it grows: every pooled clone's, once reserved.
+    public int Room => now.Length;
+
     public BoxCollider this[int slot] => colliders[slot];
 
     /// This step's shapes; valid for slots below Count after Capture.

@@ -38,6 +38,9 @@ public sealed class PhysicsWorld
 
     public int ColliderCount(int layer) => layers[layer].Count;
 
+    /// Colliders a layer has room for before it grows (grown pools reserve room for all of theirs).
+    public int ColliderRoom(int layer) => layers[layer].Room;
+
     /// The live colliders of a layer by index, below ColliderCount; the order changes as they come and go.
     public BoxCollider Collider(int layer, int index) => layers[layer][index];
 

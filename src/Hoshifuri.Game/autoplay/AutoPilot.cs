@@ -266,6 +266,11 @@ public sealed class AutoPilot : Behaviour
         var physics = Runtime.Physics;
         var count = physics.ColliderCount(GameConst.LAYER_ENEMY);
         var frame = Runtime.Clock.FrameCount;
+        // Room for every collider the layer has room for: that grows only with the pools (a
+        // run's start, an endless cycle's), never in the middle of a fight.
+        var room = Math.Max(count, physics.ColliderRoom(GameConst.LAYER_ENEMY));
+        seen.EnsureCapacity(room);
+        if (threats.Length < room) Array.Resize(ref threats, room);
         for (var i = 0; i < count; i++)
         {
             var collider = physics.Collider(GameConst.LAYER_ENEMY, i);
@@ -278,7 +283,6 @@ public sealed class AutoPilot : Behaviour
                 : collider.SceneObject.GetComponentInParent<Body>() is { } body ? body.Velocity : Vector2.Zero;
             seen[collider] = new Sighting(centre, frame);
             if (centre.Y + half.Y < ship.Y - hull.Y - MARGIN) continue; // gone past
-            if (threatCount == threats.Length) Array.Resize(ref threats, threats.Length * 2);
             threats[threatCount++] = new Threat { Centre = centre, Half = half, Velocity = velocity };
 
             var dy = centre.Y - ship.Y;

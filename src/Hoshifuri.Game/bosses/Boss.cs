@@ -70,6 +70,9 @@ public class Boss : ShooterEnemy
         if (InGameManager.isMugenMode) MugenBossUi?.SetLifeRatio(1f, maxHp);
     }
 
+    /// Makes one of each movement ahead of the boss's entry (with its clone, at a stage or run start).
+    public void PrepareMoves() => moves.Prepare();
+
     /// Attaches a fresh movement of the kind (one from this boss's own pool, back at its defaults).
     public void ChangeMovement(Movement movement)
     {

@@ -60,8 +60,10 @@ public class BossCreator : Behaviour
         }
 
         clone.SetActive(false);
+        if (!GameContext.Options.GrowPoolsAtLoad) return boss;
         var weapons = boss.Weapons;
-        for (var i = 0; GameContext.Options.GrowPoolsAtLoad && i < weapons.Count; i++) weapons[i].GrowPools();
+        for (var i = 0; i < weapons.Count; i++) weapons[i].GrowPools();
+        boss.PrepareMoves();
         return boss;
     }
 }

@@ -21,6 +21,17 @@ internal sealed class BossMovePool
         return move;
     }
 
+    /// Every movement made ahead, so that a boss's first use of each clones nothing.
+    public void Prepare()
+    {
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            var list = kinds[k] ??= new List<ABossMove>(2);
+            // Two: a movement can follow one of its own kind before the first is removed.
+            while (list.Count < 2) list.Add(Create((Boss.Movement)k));
+        }
+    }
+
     private static ABossMove Create(Boss.Movement kind) => kind switch
     {
         Boss.Movement.Side => new SimpleSideMove(),
