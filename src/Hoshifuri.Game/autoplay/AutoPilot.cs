@@ -94,6 +94,8 @@ public sealed class AutoPilot : Behaviour
             player = null;
         }
 
+        MakeRoom();
+
         var frozen = manager.uiController?.freezeAlert is { ActiveInHierarchy: true };
         if (!manager.IsPlaying)
         {
@@ -112,6 +114,15 @@ public sealed class AutoPilot : Behaviour
 
         if (frozen) SteerWhileFrozen();
         else Steer();
+    }
+
+    // Room for every collider the enemy layer has room for. That grows only with the pools (a
+    // run's start, an endless cycle's), so watching the field never grows in the middle of a fight.
+    private void MakeRoom()
+    {
+        var room = Runtime.Physics.ColliderRoom(GameConst.LAYER_ENEMY);
+        seen.EnsureCapacity(room);
+        if (threats.Length < room) Array.Resize(ref threats, room);
     }
 
     private void Steer()
@@ -266,11 +277,6 @@ public sealed class AutoPilot : Behaviour
         var physics = Runtime.Physics;
         var count = physics.ColliderCount(GameConst.LAYER_ENEMY);
         var frame = Runtime.Clock.FrameCount;
-        // Room for every collider the layer has room for: that grows only with the pools (a
-        // run's start, an endless cycle's), never in the middle of a fight.
-        var room = Math.Max(count, physics.ColliderRoom(GameConst.LAYER_ENEMY));
-        seen.EnsureCapacity(room);
-        if (threats.Length < room) Array.Resize(ref threats, room);
         for (var i = 0; i < count; i++)
         {
             var collider = physics.Collider(GameConst.LAYER_ENEMY, i);
@@ -283,6 +289,7 @@ public sealed class AutoPilot : Behaviour
                 : collider.SceneObject.GetComponentInParent<Body>() is { } body ? body.Velocity : Vector2.Zero;
             seen[collider] = new Sighting(centre, frame);
             if (centre.Y + half.Y < ship.Y - hull.Y - MARGIN) continue; // gone past
+            if (threatCount == threats.Length) Array.Resize(ref threats, threats.Length * 2);
             threats[threatCount++] = new Threat { Centre = centre, Half = half, Velocity = velocity };
 
             var dy = centre.Y - ship.Y;
