@@ -49,8 +49,8 @@ public sealed class EffectManager : Behaviour
     // The freeze is broken by tapping fast: a spark burst per tap.
     private static int ExpectedPeak(EffectType type) => type switch
     {
-        EffectType.HitBullet => 112,
-        EffectType.EnemyDestroy => 24,
+        EffectType.HitBullet => 140,
+        EffectType.EnemyDestroy => 32,
         EffectType.BreakFreeze => 20,
         _ => 2,
     };
