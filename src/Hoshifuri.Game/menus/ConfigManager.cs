@@ -160,13 +160,8 @@ public sealed class ConfigManager : Behaviour
         AppManager.ChangeScene(AppConst.Scene.InGame);
     }
 
-    public void OnStart()
-    {
-        AppManager.AudioManager?.TapBtn();
-        AppManager.Level = DataManager.UnlockLevel;
-        InGameManager.isMugenMode = false;
-        AppManager.ChangeScene(AppConst.Scene.InGame);
-    }
+    /// The furthest stage unlocked, as its stage button would start it.
+    public void OnStart() => OnLevelButton(DataManager.UnlockLevel);
 
     public void OnBack()
     {
