@@ -31,9 +31,6 @@ public sealed class Lv1Boss : Boss
     public override void OnUpdateWaitShot()
     {
         base.OnUpdateWaitShot();
-        // The stop resets the count when it ends.
-        if (currentMovement != Movement.Side) return;
-        time += Clock.DeltaTime;
-        if (time > SWEEP_TIME) ChangeMovement(Movement.WaitAndShot);
+        if (BossTuning.SweptPast(this, ref time, Clock.DeltaTime, SWEEP_TIME)) ChangeMovement(Movement.WaitAndShot);
     }
 }

@@ -48,12 +48,7 @@ public sealed class Lv8Boss : Boss
         base.OnUpdateWaitShot();
         if (currentMovement != Movement.Side) return;
         enemyTime += Clock.DeltaTime;
-        rushTime += Clock.DeltaTime;
-        if (rushTime > RUSH_TIME)
-        {
-            rushTime = 0f;
-            if (Chance() <= RUSH_CHANCE) ChangeMovement(Movement.Rush);
-        }
+        if (BossTuning.SweptPast(this, ref rushTime, Clock.DeltaTime, RUSH_TIME) && Chance() <= RUSH_CHANCE) ChangeMovement(Movement.Rush);
 
         if (enemyTime <= ENEMY_TIME) return;
         enemyTime = 0f;
