@@ -35,13 +35,7 @@ public sealed class DeviceInput
         if (keys.IsKeyDown(Keys.Up)) steer.Y += 1;
         if (keys.IsKeyDown(Keys.Down)) steer.Y -= 1;
         var padDown = false;
-        var nav = NavKeys.None;
-        if (keys.IsKeyDown(Keys.Up)) nav |= NavKeys.Up;
-        if (keys.IsKeyDown(Keys.Down)) nav |= NavKeys.Down;
-        if (keys.IsKeyDown(Keys.Left)) nav |= NavKeys.Left;
-        if (keys.IsKeyDown(Keys.Right)) nav |= NavKeys.Right;
-        if (keys.IsKeyDown(Keys.Enter) || keys.IsKeyDown(Keys.Space)) nav |= NavKeys.Submit;
-        if (keys.IsKeyDown(Keys.Escape) || keys.IsKeyDown(Keys.Back)) nav |= NavKeys.Cancel;
+        var nav = KeyTaps.Held(keys);
         var taps = Taps.Take();
         if (windowActive) nav |= taps;
         if (pad.IsConnected)

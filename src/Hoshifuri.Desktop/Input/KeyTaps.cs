@@ -6,6 +6,9 @@ namespace Hoshifuri.Desktop.Input;
 /// once a frame, so a quick tap released before the next poll would otherwise be lost.
 public sealed class KeyTaps
 {
+    // Every key Of maps to something.
+    private static readonly Keys[] menuKeys = [Keys.Up, Keys.Down, Keys.Left, Keys.Right, Keys.Enter, Keys.Space, Keys.Escape, Keys.Back];
+
     private NavKeys pressed;
 
     public void Press(Keys key) => pressed |= Of(key);
@@ -16,6 +19,18 @@ public sealed class KeyTaps
         var p = pressed;
         pressed = NavKeys.None;
         return p;
+    }
+
+    /// The menu keys held in a keyboard state.
+    public static NavKeys Held(KeyboardState keys)
+    {
+        var nav = NavKeys.None;
+        foreach (var key in menuKeys)
+        {
+            if (keys.IsKeyDown(key)) nav |= Of(key);
+        }
+
+        return nav;
     }
 
     public static NavKeys Of(Keys key) => key switch

@@ -23,8 +23,6 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
     /// Whether the last build came from the cache.
     public bool LastFromCache { get; private set; }
 
-    public string SpritesDirectory => spritesDirectory;
-
     public void Request(RasterScales scales)
     {
         if (scales == (building != null ? building.Scales : Scales)) return;

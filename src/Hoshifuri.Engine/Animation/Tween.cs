@@ -30,8 +30,6 @@ public sealed class Tween : IEnumerator
         rect = target.GetComponent<UiRect>();
     }
 
-    public SceneObject Target => target;
-
     /// The last count; progress is count / Frames.
     public int Frames { get; private set; }
 
