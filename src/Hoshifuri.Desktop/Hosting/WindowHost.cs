@@ -4,6 +4,7 @@ using Hoshifuri.Desktop.Audio;
 using Hoshifuri.Desktop.Input;
 using Hoshifuri.Desktop.Rendering;
 using Hoshifuri.Engine;
+using Hoshifuri.Game.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -35,6 +36,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly bool replaying;
     private readonly AtlasCache? atlasCache;
     private readonly AtlasJob firstAtlas;
+    private readonly AtlasJob? splashAtlas;
     private Task<byte[]>? icon;
     private Renderer? renderer;
     private RenderTarget2D? target;
@@ -76,7 +78,17 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         // The sprites rasterise while the window and the graphics device come up.
         atlasCache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), runtime.Log);
         icon = WindowIcon.Draw(session.ContentDirectory);
-        firstAtlas = AtlasJob.Start(Renderer.SpritesDirectory(session.ContentDirectory), RasterScales.For(o.WindowWidth, o.WindowHeight), atlasCache);
+        var sprites = Renderer.SpritesDirectory(session.ContentDirectory);
+        var scales = RasterScales.For(o.WindowWidth, o.WindowHeight);
+        // The logo needs a handful of sprites: the first frame shows them while the rest is built.
+        // Started first, so the whole atlas's workers do not keep it waiting.
+        if (runtime.CurrentScene?.Name == SplashScene.NAME)
+        {
+            var splashCache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), runtime.Log, AtlasCache.SPLASH_FILE_NAME);
+            splashAtlas = AtlasJob.Start(sprites, scales, splashCache, AtlasJob.SPLASH_PREFIX);
+        }
+
+        firstAtlas = AtlasJob.Start(sprites, scales, atlasCache);
         runtime.Vibrator = rumble.Start;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
@@ -106,6 +118,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new Renderer(GraphicsDevice, session.ContentDirectory, runtime.Log, atlasCache, firstAtlas);
+        if (splashAtlas != null) renderer.Atlas.Adopt(splashAtlas);
         SyncScreen(force: true);
         Sound = SoundOutput.Open(runtime.Log);
         // No frame shows the field without its sprites: the first one waits for the atlas.

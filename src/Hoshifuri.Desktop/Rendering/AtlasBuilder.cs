@@ -13,11 +13,11 @@ public static class AtlasBuilder
     public const int MAX_SIDE = 4096;
     public const int PADDING = 2;
 
-    public static AtlasImage Build(string spritesDirectory, RasterScales scales, CancellationToken cancel = default)
+    /// prefix: only the sprites whose name starts with it (null for all of them).
+    public static AtlasImage Build(string spritesDirectory, RasterScales scales, string? prefix = null, CancellationToken cancel = default)
     {
         if (!Directory.Exists(spritesDirectory)) throw new ContentException($"{spritesDirectory}: sprite folder not found");
-        var files = Directory.GetFiles(spritesDirectory, "*.svg");
-        Array.Sort(files, StringComparer.Ordinal);
+        var files = SpriteFiles(spritesDirectory, prefix);
         var svgs = new SKSvg?[files.Length];
         var sizes = new (float Width, float Height)[files.Length];
         try
@@ -118,6 +118,14 @@ public static class AtlasBuilder
             Copy(x, y + j, x - 1, y + j);
             Copy(x + w - 1, y + j, x + w, y + j);
         }
+    }
+
+    /// The sprite files, in name order; prefix: only those whose name starts with it.
+    public static string[] SpriteFiles(string spritesDirectory, string? prefix)
+    {
+        var files = Directory.GetFiles(spritesDirectory, (prefix ?? "") + "*.svg");
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
     }
 
     public static SpriteKind KindOf(string name) =>

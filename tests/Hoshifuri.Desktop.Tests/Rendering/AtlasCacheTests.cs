@@ -38,6 +38,26 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.Equal(first.Image.Pixels, second.Image.Pixels);
     }
 
+    // The splash's part is kept in its own file: the two caches never overwrite each other, and
+    // a changed sprite outside the part leaves the part's cache good.
+    [Fact]
+    public async Task A_part_holds_only_its_sprites_and_keeps_a_cache_of_its_own()
+    {
+        var partCache = new AtlasCache(System.IO.Path.Combine(temp.Path, "cache"), log, AtlasCache.SPLASH_FILE_NAME);
+        var part = await AtlasJob.Start(sprites, scales, partCache, "ui_").Result;
+        var whole = await AtlasJob.Start(sprites, scales, cache).Result;
+        Assert.Equal(["ui_b"], part.Image.Regions.Keys);
+        Assert.Equal(["a", "ui_b"], whole.Image.Regions.Keys.Order());
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(cache.Path) && File.Exists(partCache.Path), TimeSpan.FromSeconds(10)));
+        Assert.NotEqual(cache.Path, partCache.Path);
+
+        temp.File("sprites/a.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"20\"><rect width=\"20\" height=\"20\"/></svg>");
+        var again = await AtlasJob.Start(sprites, scales, partCache, "ui_").Result;
+        Assert.True(again.FromCache);
+        Assert.Equal(part.Image.Pixels, again.Image.Pixels);
+        Assert.Null(cache.TryLoad(AtlasCache.KeyOf(sprites, scales)));
+    }
+
     [Fact]
     public void A_saved_atlas_reads_back_the_same()
     {
