@@ -6,12 +6,15 @@ using Microsoft.Xna.Framework.Graphics;
 using var game = new BareWindow();
 game.Run();
 
-/// Opens a 540x960 window with the game's device settings, clears and presents one frame, prints
+/// Opens a 540x960 window with the game's device settings, draws one sprite batch of a single
+/// texture (as any MonoGame game's first frame does) and presents it, prints
 /// the milliseconds from process start to that frame (measured as the game measures its own) and
 /// exits.
 internal sealed class BareWindow : Game
 {
     private bool drawn;
+    private SpriteBatch? batch;
+    private Texture2D? pixel;
 
     public BareWindow()
     {
@@ -28,10 +31,26 @@ internal sealed class BareWindow : Game
         Window.Title = "bare window";
     }
 
+    protected override void LoadContent()
+    {
+        batch = new SpriteBatch(GraphicsDevice);
+        pixel = new Texture2D(GraphicsDevice, 1, 1);
+        pixel.SetData([Color.White]);
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(new Color(10, 14, 46));
+        batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(pixel, new Rectangle(170, 380, 200, 200), Color.White);
+        batch.End();
         base.Draw(gameTime);
+    }
+
+    protected override void UnloadContent()
+    {
+        batch?.Dispose();
+        pixel?.Dispose();
     }
 
     protected override void EndDraw()
