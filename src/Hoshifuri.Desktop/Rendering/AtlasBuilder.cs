@@ -11,7 +11,10 @@ namespace Hoshifuri.Desktop.Rendering;
 public static class AtlasBuilder
 {
     public const int MAX_SIDE = 4096;
-    public const int PADDING = 2;
+    /// Clear pixels between sprites, and the step their corners sit on: the mip levels a view
+    /// zoomed out to a third samples (two and four times smaller) still keep sprites apart.
+    public const int PADDING = 8;
+    public const int ALIGN = 4;
 
     /// prefix: only the sprites whose name starts with it (null for all of them).
     public static AtlasImage Build(string spritesDirectory, RasterScales scales, string? prefix = null, CancellationToken cancel = default)
@@ -56,7 +59,7 @@ public static class AtlasBuilder
                 pixelSizes[i] = (Math.Max(1, (int)MathF.Ceiling(sizes[i].Width * k)), Math.Max(1, (int)MathF.Ceiling(sizes[i].Height * k)));
             }
 
-            if (AtlasPacker.TryPack(pixelSizes, MAX_SIDE, PADDING, placements, out var width, out var height))
+            if (AtlasPacker.TryPack(pixelSizes, MAX_SIDE, PADDING, placements, out var width, out var height, ALIGN))
                 return Draw(files, svgs, sizes, kinds, pixelSizes, placements, s, width, height);
             if (shrink < 0.05f) throw new ContentException($"{Path.GetDirectoryName(files[0])}: the sprites do not fit in one {MAX_SIDE} px atlas");
         }

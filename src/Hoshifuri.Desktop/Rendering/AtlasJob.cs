@@ -34,9 +34,11 @@ public sealed class AtlasJob
             var key = cache != null && Directory.Exists(spritesDirectory) ? AtlasCache.KeyOf(spritesDirectory, scales, prefix) : null;
             var cached = key != null ? cache!.TryLoad(key) : null;
             var image = cached ?? AtlasBuilder.Build(spritesDirectory, scales, prefix);
-            var ms = (long)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             // Written after the upload has what it needs; a slow disk must not hold the sprites back.
             if (key != null && cached == null) _ = Task.Run(() => cache!.Save(key, image));
+            // The world zooms out on later stages; the logo's part is drawn near its own size.
+            if (prefix == null) image.Mips = AtlasMips.Build(image.Width, image.Height, image.Pixels);
+            var ms = (long)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             return (image, cached != null, ms);
         }));
 }

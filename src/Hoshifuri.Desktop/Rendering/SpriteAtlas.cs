@@ -1,4 +1,5 @@
 using Hoshifuri.Engine.Diagnostics;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Hoshifuri.Desktop.Rendering;
@@ -14,6 +15,10 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
     private IReadOnlyDictionary<string, AtlasRegion> regions = new Dictionary<string, AtlasRegion>();
     private AtlasJob? building;
     private AtlasJob? part;
+    private AtlasJob? uploading;
+    private Texture2D? pending;
+    private UploadPlan? plan;
+    private int uploadFrames;
     private RasterScales? wanted;
 
     public Texture2D? Texture { get; private set; }
@@ -72,40 +77,78 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
         return IsReady;
     }
 
-    /// Uploads a finished build; call once per frame on the main thread. A broken sprite file
-    /// surfaces here as a ContentException.
+    /// Bytes of texture sent to the GPU per frame while a new atlas replaces the one on screen:
+    /// the whole atlas and its mip levels (about 45 MB) take a dozen frames, none of them long.
+    public const int UPLOAD_BYTES_PER_FRAME = 4 << 20;
+
+    /// Moves finished builds to the GPU; call once per frame on the main thread. Nothing on screen
+    /// yet: the first one (the part, when it is ready) goes up at once. Else a new atlas goes up a
+    /// band per frame into a texture of its own and replaces the old one when complete. A broken
+    /// sprite file surfaces here as a ContentException.
     public void Poll()
     {
-        if (building is { Result.IsCompleted: true } job)
+        if (uploading != null)
         {
-            building = null;
-            // The whole atlas holds the part's sprites too: the part is not needed any more.
-            part = null;
-            Upload(job);
-            StartIfIdle();
+            ContinueUpload();
+            return;
         }
-        else if (part is { Result.IsCompleted: true } first)
+
+        if (!IsReady && part is { Result.IsCompleted: true } first)
         {
             part = null;
-            Upload(first);
+            var image = first.Result.GetAwaiter().GetResult().Image;
+            var texture = Create(image);
+            texture.SetData(image.Pixels);
+            Swap(texture, first, frames: 1);
+            return;
         }
+
+        if (building is not { Result.IsCompleted: true } job) return;
+        building = null;
+        // The whole atlas holds the part's sprites too: the part is not needed any more.
+        part = null;
+        var whole = job.Result.GetAwaiter().GetResult().Image;
+        uploading = job;
+        pending = Create(whole);
+        plan = new UploadPlan(whole.Width, whole.Height, pending.LevelCount, IsReady ? UPLOAD_BYTES_PER_FRAME : int.MaxValue);
+        uploadFrames = 0;
+        ContinueUpload();
     }
 
-    /// The region of a sprite; an unknown name is logged once and draws nothing.
-    public bool TryGet(string name, out AtlasRegion region)
+    private void ContinueUpload()
     {
-        if (regions.TryGetValue(name, out region)) return true;
-        if (IsComplete && !string.IsNullOrEmpty(name) && reportedMissing.Add(name)) log.Warning($"no sprite named '{name}' in {spritesDirectory}");
-        return false;
+        var image = uploading!.Result.Result.Image;
+        uploadFrames++;
+        for (var sent = 0; sent < UPLOAD_BYTES_PER_FRAME || !IsReady;)
+        {
+            if (!plan!.Next(out var level, out var row, out var rows)) break;
+            var data = level == 0 ? image.Pixels : image.Mips[level - 1];
+            var (w, _) = AtlasMips.SizeOf(image.Width, image.Height, level);
+            pending!.SetData(level, new Rectangle(0, row, w, rows), data, row * w * 4, rows * w * 4);
+            sent += rows * w * 4;
+        }
+
+        if (!plan!.Done) return;
+        var job = uploading;
+        var texture = pending!;
+        (uploading, pending, plan) = (null, null, null);
+        Swap(texture, job, uploadFrames);
+        StartIfIdle();
     }
 
-    public void Dispose() => Texture?.Dispose();
+    // Mip levels when the image has the whole chain the texture expects, else the first level only.
+    private Texture2D Create(AtlasImage image)
+    {
+        var texture = new Texture2D(device, image.Width, image.Height, image.Mips.Length > 0, SurfaceFormat.Color);
+        if (texture.LevelCount == image.Mips.Length + 1) return texture;
+        texture.Dispose();
+        image.Mips = [];
+        return new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+    }
 
-    private void Upload(AtlasJob job)
+    private void Swap(Texture2D texture, AtlasJob job, int frames)
     {
         var (image, fromCache, ms) = job.Result.GetAwaiter().GetResult();
-        var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
-        texture.SetData(image.Pixels);
         Texture?.Dispose();
         Texture = texture;
         regions = image.Regions;
@@ -116,7 +159,23 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
         LastFromCache = fromCache;
         var how = fromCache ? "read from the cache" : "rasterised";
         var what = IsComplete ? "sprite atlas" : $"first sprites ({job.Prefix}*)";
-        log.Info($"{what} {image.Width}x{image.Height} with {image.Regions.Count} sprites {how} in {ms} ms");
+        var mips = image.Mips.Length > 0 ? $", {image.Mips.Length} mip levels," : "";
+        var upload = frames > 1 ? $", sent to the GPU over {frames} frames" : "";
+        log.Info($"{what} {image.Width}x{image.Height} with {image.Regions.Count} sprites{mips} {how} in {ms} ms{upload}");
+    }
+
+    /// The region of a sprite; an unknown name is logged once and draws nothing.
+    public bool TryGet(string name, out AtlasRegion region)
+    {
+        if (regions.TryGetValue(name, out region)) return true;
+        if (IsComplete && !string.IsNullOrEmpty(name) && reportedMissing.Add(name)) log.Warning($"no sprite named '{name}' in {spritesDirectory}");
+        return false;
+    }
+
+    public void Dispose()
+    {
+        Texture?.Dispose();
+        pending?.Dispose();
     }
 
     private void StartIfIdle()
