@@ -16,6 +16,9 @@ public static class AtlasBuilder
     public const int PADDING = 8;
     public const int ALIGN = 4;
 
+    /// A whole atlas's height is a multiple of this.
+    public const int HEIGHT_STEP = 512;
+
     /// prefix: only the sprites whose name starts with it (null for all of them).
     public static AtlasImage Build(string spritesDirectory, RasterScales scales, string? prefix = null, CancellationToken cancel = default)
     {
@@ -30,7 +33,7 @@ public static class AtlasBuilder
                 sizes[i] = ReadSize(files[i]);
                 svgs[i] = Load(files[i]);
             });
-            return Pack(files, svgs, sizes, scales);
+            return Pack(files, svgs, sizes, scales, wholeSizes: prefix == null);
         }
         catch (AggregateException e) when (e.InnerException is ContentException c)
         {
@@ -42,7 +45,7 @@ public static class AtlasBuilder
         }
     }
 
-    private static AtlasImage Pack(string[] files, SKSvg?[] svgs, (float Width, float Height)[] sizes, RasterScales scales)
+    private static AtlasImage Pack(string[] files, SKSvg?[] svgs, (float Width, float Height)[] sizes, RasterScales scales, bool wholeSizes)
     {
         var kinds = new SpriteKind[files.Length];
         for (var i = 0; i < files.Length; i++) kinds[i] = KindOf(Path.GetFileNameWithoutExtension(files[i]));
@@ -60,7 +63,12 @@ public static class AtlasBuilder
             }
 
             if (AtlasPacker.TryPack(pixelSizes, MAX_SIDE, PADDING, placements, out var width, out var height, ALIGN))
+            {
+                // Whole atlases of nearby window sizes come out the same size, so the texture of
+                // the last one can take the next (see SpriteAtlas).
+                if (wholeSizes) height = Math.Min(MAX_SIDE, (height + HEIGHT_STEP - 1) / HEIGHT_STEP * HEIGHT_STEP);
                 return Draw(files, svgs, sizes, kinds, pixelSizes, placements, s, width, height);
+            }
             if (shrink < 0.05f) throw new ContentException($"{Path.GetDirectoryName(files[0])}: the sprites do not fit in one {MAX_SIDE} px atlas");
         }
     }

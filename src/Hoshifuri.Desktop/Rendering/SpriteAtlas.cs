@@ -17,6 +17,7 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
     private AtlasJob? part;
     private AtlasJob? uploading;
     private Texture2D? pending;
+    private Texture2D? spare;
     private UploadPlan? plan;
     private int uploadFrames;
     private RasterScales? wanted;
@@ -109,7 +110,19 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
         part = null;
         var whole = job.Result.GetAwaiter().GetResult().Image;
         uploading = job;
-        pending = Create(whole);
+        // Making a texture this size costs a frame of its own on some drivers: the last whole
+        // atlas's texture takes the new one when the sizes match, as they do for most windows.
+        if (spare != null && spare.Width == whole.Width && spare.Height == whole.Height && spare.LevelCount == whole.Mips.Length + 1)
+        {
+            (pending, spare) = (spare, null);
+        }
+        else
+        {
+            spare?.Dispose();
+            spare = null;
+            pending = Create(whole);
+        }
+
         plan = new UploadPlan(whole.Width, whole.Height, pending.LevelCount, IsReady ? UPLOAD_BYTES_PER_FRAME : int.MaxValue);
         uploadFrames = 0;
         ContinueUpload();
@@ -149,7 +162,16 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
     private void Swap(Texture2D texture, AtlasJob job, int frames)
     {
         var (image, fromCache, ms) = job.Result.GetAwaiter().GetResult();
-        Texture?.Dispose();
+        if (IsComplete && Texture != null)
+        {
+            spare?.Dispose();
+            spare = Texture;
+        }
+        else
+        {
+            Texture?.Dispose();
+        }
+
         Texture = texture;
         regions = image.Regions;
         IsComplete = job.Prefix == null;
@@ -176,6 +198,7 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
     {
         Texture?.Dispose();
         pending?.Dispose();
+        spare?.Dispose();
     }
 
     private void StartIfIdle()

@@ -120,7 +120,9 @@ public sealed class AtlasCacheTests : IDisposable
         // compressed pixels follow the last one, "ui_b".
         var region = bytes.AsSpan().IndexOf("\u0001a"u8);
         var pixels = bytes.AsSpan().IndexOf("\u0004ui_b"u8) + 5 + 32;
-        bytes[where switch { "a compressed pixel byte" => (pixels + bytes.Length) / 2, "a region's width" => region + 2 + 8, _ => 4 }] ^= 0x01;
+        // A byte among the first compressed pixels: in the long run of clear rows further on, a
+        // changed back-reference may still copy zeros and decode to the same pixels.
+        bytes[where switch { "a compressed pixel byte" => pixels + Math.Min(16, (bytes.Length - pixels) / 2), "a region's width" => region + 2 + 8, _ => 4 }] ^= 0x01;
         File.WriteAllBytes(cache.Path, bytes);
 
         Assert.Null(cache.TryLoad(key));
