@@ -34,4 +34,6 @@ for i in $(seq "$runs"); do
   "$bare" 2>/dev/null | ms >>"$work/bare.txt"
 done
 b=$(median <"$work/bare.txt"); c=$(median <"$work/cold.txt"); w=$(median <"$work/warm.txt")
-echo "first frame, median of $runs starts: bare window $b ms, game cold $c ms ($(awk -v a="$c" -v b="$b" 'BEGIN { printf "%.2f", a / b }')x), warm $w ms ($(awk -v a="$w" -v b="$b" 'BEGIN { printf "%.2f", a / b }')x)"
+# Each start against the bare window's start of the same round: steadier on a busy machine.
+ratio() { paste "$1" "$work/bare.txt" | awk '{ printf "%.3f\n", $1 / $2 }' | median; }
+echo "first frame, median of $runs starts: bare window $b ms, game cold $c ms, warm $w ms; per round against the bare window: cold $(ratio "$work/cold.txt")x, warm $(ratio "$work/warm.txt")x"

@@ -35,7 +35,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly ReplayLink? replay;
     private readonly bool replaying;
     private readonly AtlasCache? atlasCache;
-    private readonly AtlasJob firstAtlas;
+    private readonly AtlasJob? firstAtlas;
     private readonly AtlasJob? splashAtlas;
     private Task<byte[]>? icon;
     private Renderer? renderer;
@@ -80,15 +80,18 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         icon = WindowIcon.Draw(session.ContentDirectory);
         var sprites = Renderer.SpritesDirectory(session.ContentDirectory);
         var scales = RasterScales.For(o.WindowWidth, o.WindowHeight);
-        // The logo needs a handful of sprites: the first frame shows them while the rest is built.
-        // Started first, so the whole atlas's workers do not keep it waiting.
         if (runtime.CurrentScene?.Name == SplashScene.NAME)
         {
+            // The logo needs a handful of sprites: the first frame shows them, and the whole atlas
+            // starts after it (the logo plays for seconds); its workers would only slow the part
+            // and the window's start.
             var splashCache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), runtime.Log, AtlasCache.SPLASH_FILE_NAME);
             splashAtlas = AtlasJob.Start(sprites, scales, splashCache, AtlasJob.SPLASH_PREFIX);
         }
-
-        firstAtlas = AtlasJob.Start(sprites, scales, atlasCache);
+        else
+        {
+            firstAtlas = AtlasJob.Start(sprites, scales, atlasCache);
+        }
         runtime.Vibrator = rumble.Start;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
@@ -123,7 +126,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         Sound = SoundOutput.Open(runtime.Log);
         // No frame shows the field without its sprites: the first one waits for the atlas.
         if (!renderer.Atlas.WaitForFirst(firstAtlasWait)) runtime.Log.Warning("the sprites are late; the first frames draw without them");
-        renderer.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
+        if (splashAtlas == null) renderer.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
         if (session.Options.Screenshot != null) blit = new SpriteBatch(GraphicsDevice);
         stats?.Start();
         lastAllocated = GC.GetAllocatedBytesForCurrentThread();
@@ -252,6 +255,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (!firstFrameDone)
         {
             firstFrameDone = true;
+            // The logo is up: now the whole atlas.
+            if (splashAtlas != null) renderer!.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
             var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame drawn after {ms:F0} ms"));
         }
