@@ -166,6 +166,7 @@ public class InGameManagerTests
         Start(stage: 2);
         game.Step(ENTRY + 2 * SECOND + 1);
         Levels.destroyZyako = 7;
+        var exp = DataManager.Exp;
         Manager.UpdateStatus(Status.HitPlayer);
 
         Assert.Equal(1, DataManager.Death);
@@ -181,7 +182,12 @@ public class InGameManagerTests
         Assert.True(Manager.uiController!.gameOverUi!.ActiveSelf);
         Assert.Equal(Status.HitPlayer, Manager.status);
 
-        game.Step(4 * SECOND);
+        game.Step(4 * SECOND - 1);
+        // The distance went on behind the game over (two steps), the points did not.
+        Assert.True(Levels.Distance >= 2);
+        Assert.Equal(exp, DataManager.Exp);
+        Assert.Equal(exp, Manager.uiController!.scoreTx!.Number);
+        game.Step();
         Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
     }
 
