@@ -106,8 +106,9 @@ public sealed class Player : Behaviour
             body.MovePosition(new Vector2(dragToX, y));
         }
 
-        if (Transform.Position.X < WorldSize.PlayerLimitL - SABUN) body.MovePosition(new Vector2(WorldSize.PlayerLimitL, y));
-        if (Transform.Position.X > WorldSize.PlayerLimitR + SABUN) body.MovePosition(new Vector2(WorldSize.PlayerLimitR, y));
+        float left = WorldSize.ShipLimitL, right = WorldSize.ShipLimitR;
+        if (Transform.Position.X < left - SABUN) body.MovePosition(new Vector2(left, y));
+        if (Transform.Position.X > right + SABUN) body.MovePosition(new Vector2(right, y));
     }
 
     private void CollectWeapons()

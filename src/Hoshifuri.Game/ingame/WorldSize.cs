@@ -19,6 +19,15 @@ public static class WorldSize
     public static float PlayerLimitL { get; private set; }
     public static float PlayerLimitR { get; private set; }
 
+    /// Half the width of the ship's picture (1 world unit wide).
+    public const float SHIP_HALF_WIDTH = 0.5f;
+
+    /// The edges the ship itself is held to: its band, narrowed where the band would let its wings
+    /// leave a small field (below a view half height of about 9), so the whole ship stays in view.
+    public static float ShipLimitL => MathF.Max(PlayerLimitL, LimitLX + SHIP_HALF_WIDTH);
+
+    public static float ShipLimitR => MathF.Min(PlayerLimitR, LimitRX - SHIP_HALF_WIDTH);
+
     /// Recomputes every value; without a main camera the values stay as they were.
     public static void Initialize()
     {
