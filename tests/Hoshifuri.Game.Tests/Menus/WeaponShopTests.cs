@@ -108,6 +108,5 @@ public class WeaponShopTests
         screen.Tap(screen.Row(LevelWeaponType.DefaultDamage).lvDownBtn!);
         Assert.Equal((1, 1, 7L + Price(1)), (DataManager.ChargeLaserWpLv, DataManager.DefWpShotDamageLv, DataManager.Exp));
         Assert.Equal(cancels + 2, screen.Played(SeIndex.TapCancel));
-        ConfigManager.isDebug = false;
     }
 }
