@@ -168,6 +168,17 @@ public class SpawnerTests
     }
 
     [Theory]
+    [InlineData(EnemyType.Syako, EnemyType.SyakoBullet)]
+    [InlineData(EnemyType.CarGarage, EnemyType.CarGarageBullet)]
+    public void Shooters_and_their_shots_take_their_own_hit_points_from_the_strength_table(EnemyType enemy, EnemyType shot)
+    {
+        var field = new RunField(stage: 1); // where the four kinds all differ
+        var creator = enemy == EnemyType.Syako ? field.Levels.SyakoCreator! : field.Levels.CarGarageCreator!;
+        var table = field.Levels.EnemyDataProvider!;
+        Assert.Equal((table.GetLevelHp(enemy), table.GetLevelHp(shot)), (creator.GetEnemy().maxHp, creator.GetBullet().maxHp));
+    }
+
+    [Theory]
     [InlineData(4)]
     [InlineData(-1)]
     public void A_formation_number_out_of_range_places_nothing(int param)
