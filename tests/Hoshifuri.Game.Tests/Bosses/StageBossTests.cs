@@ -49,6 +49,10 @@ public class StageBossTests
 
         field.Run.Kill(boss);
         Assert.Equal(Boss.Movement.Destroyed, boss.currentMovement);
+        // Nothing of it takes shots while it explodes, its parts included.
+        var colliders = new List<Hoshifuri.Engine.Physics.BoxCollider>();
+        boss.SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+        Assert.All(colliders, c => Assert.False(c.Enabled, c.SceneObject.Name));
         field.Until(() => !boss.IsActive, 7f);
         Assert.Equal(Status.ClearLevel, field.Run.Manager.status);
         Assert.Contains($"Boss{stage}", field.Run.Game.Analytics.Events);
