@@ -59,6 +59,9 @@ internal sealed class RunField
 
     public void Step(int frames = 1) => Game.Step(frames);
 
+    /// Steps until done() holds, at most limit frames; fails naming what it waited for.
+    public int StepUntil(Func<bool> done, string what, int limit = 600) => Game.StepUntil(done, what, limit);
+
     public int Played(SeIndex se) => AppManager.AudioManager!.normalSeSources[(int)se].PlayCount;
 
     /// A plain enemy that stays where it is put.

@@ -72,9 +72,7 @@ public class InGameLookTests
         Play(0);
         var flash = Find<MuzzleFlash>(AppManager.Instance!.GetPlayer()!.SceneObject, f => f.weapon is Hoshifuri.Game.Weapons.PlayerDefaultWeapon)!;
         var sprite = flash.sprite!;
-        var frames = 0;
-        while (!flash.IsShowing && frames++ < 600) game.Step();
-        Assert.True(flash.IsShowing, "the gun never fired");
+        game.StepUntil(() => flash.IsShowing, "the main gun to fire");
         Assert.True(sprite.Enabled);
         var shown = 0;
         while (flash.IsShowing && shown < 10)
