@@ -49,7 +49,7 @@ internal sealed class RunField
         Levels.SetStop(true);
         Manager.Player!.SetWeaponIsStop(true);
         AppManager.Instance!.isInvincible = invincible;
-        if (play) Game.Step(ENTRY_AND_WAIT);
+        if (play) Game.StepUntil(() => Manager.status == InGameManager.Status.Play, "the run in play", ENTRY_AND_WAIT);
     }
 
     public GameFixture Game { get; }
