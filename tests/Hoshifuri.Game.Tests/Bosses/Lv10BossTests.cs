@@ -220,10 +220,9 @@ public class Lv10BossTests
         Assert.Equal(keys, events.Where(e => e.StartsWith("Boss", StringComparison.Ordinal)));
         Assert.Equal(before.Select(n => n + 1), keys.Select(DataManager.GetDestroyedEnemy));
 
-        // The explosion calls nobody in and fires nothing; six seconds on, the boss is gone.
+        // The explosion calls nobody in and fires nothing; within six seconds the boss is gone.
         boss.enemyTime = 100f;
-        field.Step(6 * FRAMES_PER_SECOND + 2);
-        Assert.False(boss.IsActive);
+        field.StepUntil(() => !boss.IsActive, "the explosion to end", 6 * FRAMES_PER_SECOND + 2);
         Assert.False(field.Run.Levels.ZyakoCreator!.SceneObject.ActiveSelf);
         if (endless) return;
         Assert.Equal(Status.ClearLastLevel, field.Run.Manager.status);

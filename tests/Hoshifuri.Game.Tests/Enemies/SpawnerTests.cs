@@ -197,8 +197,7 @@ public class SpawnerTests
         var creator = field.Levels.SyakoCreator!;
         creator.Active(0, true);
         Assert.False(creator.IsDestroyAllEnemy);
-        field.Step(61 + 121);
-        Assert.True(creator.bulletPool[0].IsActive);
+        field.StepUntil(() => creator.bulletPool.Count > 0 && creator.bulletPool[0].IsActive, "the formation's first shot", 61 + 121);
 
         field.Kill(creator.pool[0]);
         Assert.True(creator.bulletPool[0].IsActive);
