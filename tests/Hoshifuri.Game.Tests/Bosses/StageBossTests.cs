@@ -68,7 +68,8 @@ public class StageBossTests
         var levels = Hoshifuri.Game.InGame.InGameManager.Instance!.LevelManager!;
         Assert.Equal(3, levels.Level);
         Assert.Equal(levels.CurrentLevel.GetBossDistance() - 5, levels.Distance);
-        game.Step(Hoshifuri.Game.Tests.Enemies.RunField.ENTRY_AND_WAIT);
+        game.StepUntil(() => Hoshifuri.Game.InGame.InGameManager.Instance!.status == Hoshifuri.Game.InGame.InGameManager.Status.Play, "the run in play",
+            Hoshifuri.Game.Tests.Enemies.RunField.ENTRY_AND_WAIT);
         Assert.False(Hoshifuri.Game.InGame.InGameManager.isSoonBoss);
     }
 }
