@@ -67,13 +67,13 @@ public static class LateWeaponTemplates
 
     /// A burning meteorite: 600 / 60 / 1 = 10 units a second upward, through everything in its
     /// way. Drawn as a comet in the ship's colours, never as a rock: the enemy meteorites are rocks.
-    /// The picture is drawn at half its size, so that the level's growth (five times at level 11)
+    /// The picture is drawn at two thirds of its size, so that the level's growth (five times at level 11)
     /// leaves the field readable.
     public static readonly Template BurningMeteorite = new("FireMeteoriteBullet", () =>
     {
         var o = Root("FireMeteoriteBullet", mass: 1f, new Vector2(0.36f, 0.36f)); // the head, not its tail
         var picture = o.AddChild(new SceneObject("picture"));
-        picture.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        picture.Transform.LocalScale = new Vector3(0.65f, 0.65f, 0.65f);
         picture.Add(new SpriteRenderer("comet", COMET_ORDER) { Additive = true });
         o.Add(new FireMeteoriteBullet { speed = 600f, isPenetration = true });
         return o;
