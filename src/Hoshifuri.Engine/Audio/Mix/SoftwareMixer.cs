@@ -28,13 +28,13 @@ public sealed class SoftwareMixer
     public const float STREAM_SECONDS = 0.15f;
 
     /// A stream's level and the corner of its low-pass.
-    public const float STREAM_DB = -6f;
-    public const float STREAM_CUTOFF_HZ = 2500f;
+    public const float STREAM_DB = -8f;
+    public const float STREAM_CUTOFF_HZ = 1600f;
 
     /// The effects are held at most this far over the music's level (mean square, both buses
     /// after their gains), by at most DUCK_MAX_DB.
     public const float EFFECTS_OVER_MUSIC_DB = 0f;
-    public const float DUCK_MAX_DB = -9f;
+    public const float DUCK_MAX_DB = -12f;
 
     /// Music under this level counts as none (a fade's end, the music slider at zero): the duck
     /// fades out towards it, so effects never duck under silence.
@@ -247,7 +247,11 @@ public sealed class SoftwareMixer
         voice.Step = rate * (double)voice.Clip!.SampleRate / SampleRate;
         voice.Wide = wideGroup != null && mixer.IsUnder(source.Group, wideGroup);
         var pan = float.IsFinite(source.Pan) ? Math.Clamp(source.Pan, -1f, 1f) : 0f;
-        if (voice.Clip!.Channels == 1)
+        if (voice.Clip!.Channels == 1 && pan == 0f)
+        {
+            voice.TargetLeft = voice.TargetRight = MONO_CENTRE_GAIN;
+        }
+        else if (voice.Clip.Channels == 1)
         {
             // Equal power: a sound keeps its loudness wherever it sits, and the centre is as before.
             var angle = (pan + 1f) * MathF.PI / 4f;
