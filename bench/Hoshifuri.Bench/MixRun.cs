@@ -63,7 +63,7 @@ public static class MixRun
         var ffmpeg = FindOnPath("ffmpeg");
         Console.WriteLine();
         Console.WriteLine($"The game played headless through the window's mix, written to {folder}:");
-        Console.WriteLine("  scene                            LUFS (bench)   dBTP (bench)   LUFS (ffmpeg)   LRA (ffmpeg)   dBTP (ffmpeg)   limited >1 dB   effects ducked (mean dB)");
+        Console.WriteLine("  scene                            LUFS (bench)   dBTP (bench)   LUFS (ffmpeg)   LRA (ffmpeg)   dBTP (ffmpeg)   limited >1 dB   effects ducked (mean dB)   music alone (LUFS)");
         double? title = null;
         var failures = new List<string>();
         foreach (var scene in scenes)
@@ -73,8 +73,9 @@ public static class MixRun
             File.WriteAllBytes(path, WavFile.Encode(samples, SoftwareMixer.SAMPLE_RATE, 2));
             var (lufs, truePeak) = Loudness.Measure(samples, SoftwareMixer.SAMPLE_RATE);
             var outside = ffmpeg == null ? null : Ebur128(ffmpeg, path);
+            var (musicOnly, _) = Loudness.Measure(Play(scene, musicAlone: true).Samples, SoftwareMixer.SAMPLE_RATE);
             string F(double? v) => v is { } x ? x.ToString("F1", CultureInfo.InvariantCulture) : "-";
-            Console.WriteLine($"  {scene.Name,-32} {lufs,12:F1}   {truePeak,12:F1}   {F(outside?.I),13}   {F(outside?.Lra),12}   {F(outside?.Tp),13}   {limited,12:F1}%   {duck,24:F1}");
+            Console.WriteLine($"  {scene.Name,-32} {lufs,12:F1}   {truePeak,12:F1}   {F(outside?.I),13}   {F(outside?.Lra),12}   {F(outside?.Tp),13}   {limited,12:F1}%   {duck,24:F1}   {musicOnly,18:F1}");
             var integrated = outside?.I ?? lufs;
             title ??= integrated;
             if (integrated < LOWEST_LUFS || integrated > HIGHEST_LUFS) failures.Add($"{scene.Name}: {integrated:F1} LUFS, outside {LOWEST_LUFS}..{HIGHEST_LUFS}");
@@ -89,7 +90,7 @@ public static class MixRun
     }
 
     // Steps the game frame by frame as the window does and mixes a frame's worth of sound after each.
-    private static (float[] Samples, double LimitedPercent, double MeanDuckDb) Play(Scene scene)
+    private static (float[] Samples, double LimitedPercent, double MeanDuckDb) Play(Scene scene, bool musicAlone = false)
     {
         var runtime = GameApp.Create(scene.Options, _ => { }, new StageField.SilentAnalytics());
         runtime.Screen.Resize(1080, 1920);
@@ -102,6 +103,12 @@ public static class MixRun
         for (var t = 0; t < ticks; t++)
         {
             runtime.Step();
+            if (musicAlone)
+            {
+                runtime.Audio.Mixer.SetFloat("SeVol", AudioMixer.SILENT_DB);
+                runtime.Audio.Mixer.SetFloat("CLSeVol", AudioMixer.SILENT_DB);
+            }
+
             mixer.Sync(runtime.Audio);
             mixer.Render(output.AsSpan(2 * t * FRAMES_PER_TICK, 2 * FRAMES_PER_TICK));
             if (mixer.Limiter.CurrentGain < 0.891f) limited++;

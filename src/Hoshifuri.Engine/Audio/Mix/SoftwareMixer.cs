@@ -33,8 +33,8 @@ public sealed class SoftwareMixer
 
     /// The effects are held at most this far over the music's level (mean square, both buses
     /// after their gains), by at most DUCK_MAX_DB.
-    public const float EFFECTS_OVER_MUSIC_DB = 0f;
-    public const float DUCK_MAX_DB = -12f;
+    public const float EFFECTS_OVER_MUSIC_DB = -3f;
+    public const float DUCK_MAX_DB = -15f;
 
     /// Music under this level counts as none (a fade's end, the music slider at zero): the duck
     /// fades out towards it, so effects never duck under silence.
