@@ -4,7 +4,8 @@ using Hoshifuri.Engine.Tests.Support;
 
 namespace Hoshifuri.Engine.Tests.Audio;
 
-/// The game's own mix, without the make-up gain so the levels read as set.
+/// The game's own mix, without the make-up gain so the levels read as set: volumes and groups,
+/// pan, streams and the effects' duck under the music.
 public class SoftwareMixerTests
 {
     private const int RATE = SoftwareMixer.SAMPLE_RATE;
@@ -141,38 +142,6 @@ public class SoftwareMixerTests
         var musicOnly = Level(loud);
         Assert.Equal(0.02f * SoftwareMixer.MONO_CENTRE_GAIN / 0.01f, effectOnly / musicOnly, 2);
         Assert.Equal(0.01f * MathF.Pow(10f, 0.5f), musicOnly, 3);
-    }
-}
-
-/// How the mix places, thins and ducks the effects.
-public class SoftwareMixerPlacementTests
-{
-    private const int RATE = SoftwareMixer.SAMPLE_RATE;
-    private const int TICK = RATE / 60;
-
-    private readonly TestWorld world = new();
-    private readonly SoftwareMixer mixer = new("Music", makeupDecibels: 0f, ceilingDecibels: 200f);
-    private readonly float[] block = new float[2 * TICK];
-
-    public SoftwareMixerPlacementTests()
-    {
-        var m = world.Runtime.Audio.Mixer;
-        m.AddGroup("Master");
-        m.AddGroup("Music", "Master", "MusicVol");
-        m.AddGroup("Se", "Master", "SeVol");
-    }
-
-    private AudioSource Source(string clip, string group, float[] samples, int channels = 1, bool loop = false)
-    {
-        world.Runtime.Audio.Library.Register(new AudioClip(clip, samples, RATE, channels));
-        return world.Add(clip, new AudioSource { Clip = clip, Group = group, Loop = loop }).GetComponent<AudioSource>()!;
-    }
-
-    private void Tick()
-    {
-        world.Step();
-        mixer.Sync(world.Runtime.Audio);
-        mixer.Render(block);
     }
 
     private (float Left, float Right) Last => (block[^2], block[^1]);
