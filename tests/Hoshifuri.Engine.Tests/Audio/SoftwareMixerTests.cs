@@ -228,4 +228,23 @@ public class SoftwareMixerTests
         Assert.Equal(fxAlone * expected, heard, 2e-3f);
         Assert.True(music > 0.5f * heard, "the music is still heard under the effects");
     }
+
+    [Fact]
+    public void A_voice_restarted_in_the_middle_of_its_sound_fades_the_old_one_out_instead_of_cutting_it()
+    {
+        // A rising ramp: cut in the middle it would drop from 0.3 to the new start's 0 at once.
+        var ramp = new float[RATE];
+        for (var i = 0; i < ramp.Length; i++) ramp[i] = 0.6f * i / ramp.Length;
+        var source = Source("ramp", "Se", ramp);
+        source.Play();
+        for (var t = 0; t < 30; t++) Tick();
+        var before = block[^2];
+        source.Play();
+        Tick();
+        var jump = MathF.Abs(block[0] - before);
+        for (var i = 2; i < block.Length; i += 2) jump = MathF.Max(jump, MathF.Abs(block[i] - block[i - 2]));
+        Assert.True(before > 0.15f, $"the ramp had reached {before}");
+        Assert.True(jump < 0.01f, $"a step of {jump} at the restart");
+        Assert.Equal(1, mixer.SoundingVoices);
+    }
 }

@@ -31,6 +31,18 @@ internal sealed class MixVoice(AudioSource source)
     public float LowLeft { get; set; }
     public float LowRight { get; set; }
 
+    // What was still sounding when the voice restarted: faded out over a few milliseconds, so a
+    // restart never clicks.
+    public AudioClip? TailClip { get; set; }
+    public double TailPosition { get; set; }
+    public double TailStep { get; set; }
+    public float TailLeft { get; set; }
+    public float TailRight { get; set; }
+    public int TailFrames { get; set; }
+    public bool TailDark { get; set; }
+    public float TailLowLeft { get; set; }
+    public float TailLowRight { get; set; }
+
     public bool Sounding => Clip != null;
 
     public void Stop() => Clip = null;

@@ -58,6 +58,9 @@ public sealed class SoftwareMixer
 
     private const int BLOCK_FRAMES = 1024;
 
+    /// How long a restarted voice's cut-off sound takes to fade out (about 3 ms).
+    public const int TAIL_FRAMES = 128;
+
     private readonly Dictionary<AudioSource, MixVoice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<MixVoice> voiceList = [];
     private readonly float[] music = new float[2 * BLOCK_FRAMES];
@@ -174,6 +177,7 @@ public sealed class SoftwareMixer
         effectsBlock.Clear();
         foreach (var voice in voiceList)
         {
+            if (voice.TailFrames > 0) MixTail(voice, voice.Wide ? musicBlock : effectsBlock, frames);
             if (voice.Sounding) Mix(voice, voice.Wide ? musicBlock : effectsBlock, frames);
         }
 
@@ -223,6 +227,19 @@ public sealed class SoftwareMixer
     private void Start(MixVoice voice, AudioClip clip, AudioMixer mixer)
     {
         voice.PlayCount = voice.Source.PlayCount;
+        if (voice.Clip is { } playing && voice.Position < playing.FrameCount)
+        {
+            voice.TailClip = playing;
+            voice.TailPosition = voice.Position;
+            voice.TailStep = voice.Step;
+            voice.TailLeft = voice.Gain * voice.Left;
+            voice.TailRight = voice.Gain * voice.Right;
+            voice.TailFrames = TAIL_FRAMES;
+            voice.TailDark = voice.Streaming;
+            voice.TailLowLeft = voice.LowLeft;
+            voice.TailLowRight = voice.LowRight;
+        }
+
         voice.Clip = clip;
         voice.Position = 0;
         // A restart soon after the last start is a stream; its low-pass carries on, so it never clicks.
@@ -340,6 +357,56 @@ public sealed class SoftwareMixer
         voice.Right = voice.TargetRight;
         voice.LowLeft = lowL;
         voice.LowRight = lowR;
+    }
+
+    // The cut-off sound of a restarted voice, fading to nothing.
+    private void MixTail(MixVoice voice, Span<float> target, int frames)
+    {
+        var dark = voice.TailDark;
+        var k = streamCoefficient;
+        var lowL = voice.TailLowLeft;
+        var lowR = voice.TailLowRight;
+        var clip = voice.TailClip!;
+        var samples = clip.Samples;
+        var length = clip.FrameCount;
+        var mono = clip.Channels == 1;
+        var position = voice.TailPosition;
+        var left = voice.TailFrames;
+        var n = Math.Min(frames, left);
+        for (var f = 0; f < n && position < length - 1; f++)
+        {
+            var fade = (left - f) / (float)TAIL_FRAMES;
+            var i0 = (int)position;
+            var frac = (float)(position - i0);
+            float l, r;
+            if (mono)
+            {
+                l = r = samples[i0] + (samples[i0 + 1] - samples[i0]) * frac;
+            }
+            else
+            {
+                l = samples[2 * i0] + (samples[2 * i0 + 2] - samples[2 * i0]) * frac;
+                r = samples[2 * i0 + 1] + (samples[2 * i0 + 3] - samples[2 * i0 + 1]) * frac;
+            }
+
+            if (dark)
+            {
+                lowL += k * (l - lowL);
+                lowR += k * (r - lowR);
+                l = lowL;
+                r = lowR;
+            }
+
+            target[2 * f] += l * voice.TailLeft * fade;
+            target[2 * f + 1] += r * voice.TailRight * fade;
+            position += voice.TailStep;
+        }
+
+        voice.TailPosition = position;
+        voice.TailLowLeft = lowL;
+        voice.TailLowRight = lowR;
+        voice.TailFrames = left - n;
+        if (voice.TailFrames == 0) voice.TailClip = null;
     }
 
     private static bool Playable(AudioClip clip) => clip.Channels is 1 or 2 && clip.FrameCount > 0;
