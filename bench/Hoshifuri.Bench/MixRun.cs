@@ -167,9 +167,9 @@ public static class MixRun
         AudioSource? track = null;
         runtime.RegisterScene("Mix", scene =>
         {
-            track = scene.CreateObject("music").Add(new AudioSource { Clip = AudioTemplate.bgmClips[0], Group = "BgmInGame", Loop = true });
+            track = scene.CreateObject("music").Add(new AudioSource { Clip = ClipNames.bgm[0], Group = "BgmInGame", Loop = true });
             for (var i = 0; i < effects.Length; i++)
-                effects[i] = scene.CreateObject("se").Add(new AudioSource { Clip = AudioTemplate.EFFECT_SET + (SeIndex)i, Group = "Se" });
+                effects[i] = scene.CreateObject("se").Add(new AudioSource { Clip = ClipNames.Effect((SeIndex)i, rokumen: false), Group = "Se" });
         });
         runtime.LoadSceneNow("Mix");
         if (music) track!.Play();

@@ -19,6 +19,14 @@ public static class WorldSize
     public static float PlayerLimitL { get; private set; }
     public static float PlayerLimitR { get; private set; }
 
+    /// Every value back to 0, as before the first field was measured.
+    public static void Reset()
+    {
+        LimitLX = LimitRX = LimitBY = LimitTY = 0f;
+        WorldHeight = WorldWidth = 0f;
+        PlayerLimitL = PlayerLimitR = 0f;
+    }
+
     /// Recomputes every value; without a main camera the values stay as they were.
     public static void Initialize()
     {

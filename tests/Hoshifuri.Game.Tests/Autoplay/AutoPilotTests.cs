@@ -80,10 +80,8 @@ public class AutoPilotTests
     {
         var game = new GameFixture(startScene: "InGame", configure: o => o with { Autoplay = true, Seed = 11, Stage = 10, WeaponLevel = 11, Invincible = true });
         InGameManager.isSoonBoss = true; // five steps before the boss
-        var frames = 0;
-        while (InGameManager.Instance is not { status: InGameManager.Status.ClearLastLevel } && frames++ < 60 * 600) game.Step();
+        game.StepUntil(() => InGameManager.Instance is { status: InGameManager.Status.ClearLastLevel }, "the last stage cleared", 60 * 600);
 
-        Assert.Equal(InGameManager.Status.ClearLastLevel, InGameManager.Instance!.status);
         Assert.Equal(["Boss10v1", "Boss10v2", "Boss10"], game.Analytics.Events.Where(e => e.StartsWith("Boss", StringComparison.Ordinal)));
         // The entry of the true form and up to two stops froze the ship; it broke every freeze.
         var freezes = game.Log.Lines.Count(l => l.Contains("weapons freeze", StringComparison.Ordinal));

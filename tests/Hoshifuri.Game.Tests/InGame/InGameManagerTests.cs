@@ -33,6 +33,9 @@ public class InGameManagerTests
         game.Runtime.Screen.Resize(1080, 1920);
     }
 
+    // The entry flight and the two seconds after it (the first test times them).
+    private void StepToPlay() => game.StepUntil(() => InGameManager.Instance is { status: Status.Play }, "the run in play", ENTRY + 2 * SECOND + 1);
+
     private int Played(SeIndex se) => AppManager.AudioManager!.normalSeSources[(int)se].PlayCount;
 
     [Fact]
@@ -119,7 +122,7 @@ public class InGameManagerTests
     public void A_hit_in_a_normal_run_counts_a_death_shows_the_picture_and_returns_to_the_configuration()
     {
         Start(stage: 2);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         Levels.destroyZyako = 7;
         Manager.UpdateStatus(Status.HitPlayer);
 
@@ -149,7 +152,7 @@ public class InGameManagerTests
     public void An_endless_run_ends_on_its_result_and_keeps_the_best_score(long stored, long points, long best, string result)
     {
         Start(endless: true, beforeRun: () => DataManager.MugenPt = stored);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         Levels.mugenPt.Value = points;
         Manager.UpdateStatus(Status.HitPlayer);
         game.Step(7 * SECOND + 1);
@@ -165,15 +168,14 @@ public class InGameManagerTests
     public void A_boss_that_finishes_exploding_after_the_ship_was_hit_clears_nothing()
     {
         Start(stage: 0);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         Manager.UpdateStatus(Status.HitPlayer);
         Levels.ClearLevel();
 
         Assert.Equal(Status.HitPlayer, Manager.status);
         Assert.Equal(0, Levels.Level);
         Assert.DoesNotContain(game.Analytics.Events, e => e.StartsWith("ClearLevel", StringComparison.Ordinal));
-        game.Step(7 * SECOND + 1);
-        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
+        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config", "the configuration screen", 7 * SECOND + 1);
         Assert.False(AppManager.IsLevelUp);
     }
 
@@ -181,35 +183,33 @@ public class InGameManagerTests
     public void Clearing_the_furthest_stage_returns_to_the_configuration_with_the_unlock_to_apply()
     {
         Start(stage: 0);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         Levels.ClearLevel();
 
         Assert.Equal(Status.ClearLevel, Manager.status);
         Assert.Contains("ClearLevel Lv=lv1", game.Analytics.Events);
         Assert.Equal("1面クリア\n新機能解除\n帰還します...", Manager.uiController!.centerTx!.Value);
-        game.Step(3 * SECOND);
+        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config", "the configuration screen", 3 * SECOND);
         Assert.True(AppManager.IsLevelUp);
-        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
     }
 
     [Fact]
     public void Clearing_the_last_stage_after_the_first_full_clear_sets_no_unlock()
     {
         Start(stage: 10, beforeRun: () => { DataManager.IsClearLv10 = true; DataManager.UnlockLevel = 10; });
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         Levels.ClearLevel();
         Assert.Equal(Status.ClearLastLevel, Manager.status);
         Assert.Equal("11面クリア\n帰還します...", Manager.uiController!.centerTx!.Value);
-        game.Step(3 * SECOND);
+        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config", "the configuration screen", 3 * SECOND);
         Assert.False(AppManager.IsLevelUp);
-        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
     }
 
     [Fact]
     public void Clearing_an_unlocked_stage_goes_on_to_the_next_in_the_same_run()
     {
         Start(stage: 3, beforeRun: () => DataManager.UnlockLevel = 7);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
 
         for (var stage = 3; stage <= 6; stage++)
         {
@@ -233,7 +233,7 @@ public class InGameManagerTests
     public void Thirty_taps_break_a_freeze_and_a_new_freeze_counts_from_zero()
     {
         Start(stage: 10);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         var gun = Manager.Player!.SceneObject.AddChild(new SceneObject("gun")).Add(new StandInWeapon());
         Manager.Freeze(true);
         Assert.True(gun.isStop);
@@ -258,7 +258,7 @@ public class InGameManagerTests
     public void A_freeze_broken_after_the_ship_was_shot_down_leaves_its_guns_alone()
     {
         Start(stage: 10);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         Manager.Freeze(true);
         Manager.UpdateStatus(Status.HitPlayer);
         game.Step();

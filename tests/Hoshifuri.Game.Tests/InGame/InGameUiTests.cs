@@ -24,6 +24,8 @@ public class InGameUiTests
         ui = InGameManager.Instance!.InGameUiController!;
     }
 
+    private void StepToPlay() => game.StepUntil(() => InGameManager.Instance!.status == Status.Play, "the run in play");
+
     private bool[] Panels() => [ui.resultUi!.ActiveSelf, ui.playUi!.ActiveSelf, ui.payseUi!.ActiveSelf, ui.gameOverUi!.ActiveSelf];
 
     [Theory]
@@ -75,7 +77,7 @@ public class InGameUiTests
     [Fact]
     public void Pausing_freezes_moving_things_and_the_distance_and_resuming_restores_them()
     {
-        game.Step(121 + 120);
+        StepToPlay();
         var drifter = new SceneObject("drifter");
         drifter.Add(new Body { Velocity = new Vector2(0, -2) });
         var enemyLike = drifter.Add(new PausableBody());
@@ -101,7 +103,7 @@ public class InGameUiTests
         game.Step();
         Assert.Equal(Status.Open, InGameManager.Instance!.status);
 
-        game.Step(121 + 121);
+        StepToPlay();
         game.Runtime.RequestPause();
         game.Step();
         Assert.Equal(Status.Pause, InGameManager.Instance.status);
@@ -111,7 +113,7 @@ public class InGameUiTests
     [Fact]
     public void The_pause_button_is_hidden_while_a_freeze_lasts_and_taps_flash_the_overlay()
     {
-        game.Step(121 + 121);
+        StepToPlay();
         Assert.True(ui.playUi!.ActiveSelf);
         ui.FreezeAlert(true);
         Assert.False(ui.playUi.ActiveSelf);
@@ -151,7 +153,7 @@ public class InGameUiTests
     [Fact]
     public void The_pause_panel_works_from_the_keys_and_going_back_resumes()
     {
-        game.Step(121 + 121);
+        StepToPlay();
         Assert.False(game.Runtime.Focus.IsNavigating); // in play the arrows steer
         game.Runtime.RequestPause();
         game.Step();
