@@ -27,8 +27,9 @@ public static class MixRun
     private const int SECONDS = 60;
     private const int FRAMES_PER_TICK = SoftwareMixer.SAMPLE_RATE / 60;
 
-    /// outDirectory: where the scenes' WAVs go (a temp folder when null).
-    public static void Run(string? outDirectory = null)
+    /// outDirectory: where the scenes' WAVs go (a temp folder when null). False when a scene is out
+    /// of bounds.
+    public static bool Run(string? outDirectory = null)
     {
         var content = FindContent();
         Console.WriteLine();
@@ -42,12 +43,12 @@ public static class MixRun
         Report("effects only, raw", content, battle: true, makeup: 0f, wide: false, limit: false, music: false);
         Report("effects only, master bus", content, battle: true, makeup: SoftwareMixer.MAKEUP_DB, wide: true, limit: true, music: false);
         Report("music only, master bus", content, battle: false, makeup: SoftwareMixer.MAKEUP_DB, wide: true, limit: true);
-        Scenes(content, outDirectory);
+        return Scenes(content, outDirectory);
     }
 
     private sealed record Scene(string Name, string File, int Seconds, GameOptions Options);
 
-    private static void Scenes(string content, string? outDirectory)
+    private static bool Scenes(string content, string? outDirectory)
     {
         var folder = outDirectory ?? Path.Combine(Path.GetTempPath(), "hoshifuri-mix");
         Directory.CreateDirectory(folder);
@@ -87,6 +88,7 @@ public static class MixRun
         Console.WriteLine(failures.Count == 0
             ? $"  every scene within {LOWEST_LUFS}..{HIGHEST_LUFS} LUFS, at most {MOST_OVER_TITLE_LU} LU over the title, true peak at most {MOST_TRUE_PEAK} dBTP"
             : "  OUT OF BOUNDS: " + string.Join("; ", failures));
+        return failures.Count == 0;
     }
 
     // Steps the game frame by frame as the window does and mixes a frame's worth of sound after each.

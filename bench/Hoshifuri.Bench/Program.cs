@@ -22,7 +22,7 @@ public static class Program
         if (args.Contains("--mix"))
         {
             var at = Array.IndexOf(args, "--out");
-            MixRun.Run(at >= 0 && at + 1 < args.Length ? args[at + 1] : null);
+            if (!MixRun.Run(at >= 0 && at + 1 < args.Length ? args[at + 1] : null)) Environment.ExitCode = 1;
             return;
         }
 
