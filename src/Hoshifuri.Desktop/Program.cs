@@ -2,12 +2,14 @@ using System.Runtime.CompilerServices;
 using Hoshifuri.Desktop.Cli;
 using Hoshifuri.Desktop.Diagnostics;
 using Hoshifuri.Desktop.Hosting;
+using Hoshifuri.Desktop.Rendering;
 using Hoshifuri.Engine;
 using Hoshifuri.Engine.Content;
 using Hoshifuri.Engine.Diagnostics;
 using Hoshifuri.Engine.Storage;
 using Hoshifuri.Game;
 using Hoshifuri.Game.Replay;
+using Hoshifuri.Game.Scenes;
 using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Desktop;
@@ -80,6 +82,8 @@ public static class Program
         try
         {
             var gameOptions = replay?.Header.ToOptions(session.ContentDirectory) ?? ToGameOptions(options, session);
+            // The logo's sprites rasterise while the game is made and the window opens.
+            var splash = !options.Headless && gameOptions.StartScene == SplashScene.NAME ? StartSplashSprites(session) : null;
             ReplayRecorder? recorder = null;
             runtime = GameApp.Create(gameOptions, rt =>
             {
@@ -103,7 +107,7 @@ public static class Program
                 link = ReplayLink.Record(recorder, options.Record);
             }
 
-            var code = options.Headless ? RunHeadless(runtime, session, link, quit.Token) : RunWindow(runtime, session, link, quit.Token);
+            var code = options.Headless ? RunHeadless(runtime, session, link, quit.Token) : RunWindow(runtime, session, link, splash, quit.Token);
             link?.Finish(runtime);
             return code == EXIT_OK && link is { Diverged: true } ? EXIT_REPLAY_DIVERGED : code;
         }
@@ -187,7 +191,11 @@ public static class Program
 
     // Kept out of line so a headless run never loads the window and sound libraries.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(GameRuntime runtime, Session session, ReplayLink? link, CancellationToken quit) => WindowRunner.Run(runtime, session, quit, link);
+    private static int RunWindow(GameRuntime runtime, Session session, ReplayLink? link, AtlasJob? splash, CancellationToken quit) =>
+        WindowRunner.Run(runtime, session, quit, link, splash);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static AtlasJob StartSplashSprites(Session session) => WindowRunner.StartSplashSprites(session);
 
     private static int Fail(Session session, GameRuntime? runtime, string message)
     {

@@ -54,7 +54,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private bool firstFrameDone;
     private bool screenshotSaved;
 
-    public WindowHost(GameRuntime runtime, Session session, int? frameLimit, ReplayLink? replay = null)
+    /// splashSprites: the logo's sprites, when their build was started before the game was made.
+    public WindowHost(GameRuntime runtime, Session session, int? frameLimit, ReplayLink? replay = null, AtlasJob? splashSprites = null)
     {
         this.runtime = runtime;
         this.session = session;
@@ -85,8 +86,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             // The logo needs a handful of sprites: the first frame shows them, and the whole atlas
             // starts after it (the logo plays for seconds); its workers would only slow the part
             // and the window's start.
-            var splashCache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), runtime.Log, AtlasCache.SPLASH_FILE_NAME);
-            splashAtlas = AtlasJob.Start(sprites, scales, splashCache, AtlasJob.SPLASH_PREFIX);
+            splashAtlas = splashSprites is { } early && early.Scales == scales ? early : WindowRunner.StartSplashSprites(session);
         }
         else
         {

@@ -1,4 +1,5 @@
 using Hoshifuri.Desktop.Diagnostics;
+using Hoshifuri.Desktop.Rendering;
 using Hoshifuri.Engine;
 
 namespace Hoshifuri.Desktop.Hosting;
@@ -6,14 +7,23 @@ namespace Hoshifuri.Desktop.Hosting;
 /// Opens the window and runs the game in it; the only part of the program that loads MonoGame.
 public static class WindowRunner
 {
-    public static int Run(GameRuntime runtime, Session session, CancellationToken quit, ReplayLink? replay = null)
+    /// Starts the logo's sprites on a worker before the game itself is made, so they are ready
+    /// by the time the window is (see WindowHost).
+    public static AtlasJob StartSplashSprites(Session session)
+    {
+        var o = session.Options;
+        var cache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), session.Relay, AtlasCache.SPLASH_FILE_NAME);
+        return AtlasJob.Start(Renderer.SpritesDirectory(session.ContentDirectory), RasterScales.For(o.WindowWidth, o.WindowHeight), cache, AtlasJob.SPLASH_PREFIX);
+    }
+
+    public static int Run(GameRuntime runtime, Session session, CancellationToken quit, ReplayLink? replay = null, AtlasJob? splashSprites = null)
     {
         var o = session.Options;
         var frames = o.Frames ?? (o.SoundCheck != null ? SoundCheckScene.FRAMES : null);
         WindowHost host;
         try
         {
-            host = new WindowHost(runtime, session, frames, replay);
+            host = new WindowHost(runtime, session, frames, replay, splashSprites);
         }
         catch (Exception e) when (e is not Engine.Content.ContentException)
         {
