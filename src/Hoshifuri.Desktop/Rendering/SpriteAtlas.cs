@@ -38,7 +38,8 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
 
     public void Request(RasterScales scales)
     {
-        if (scales == (building != null ? building.Scales : Scales)) return;
+        // What is on its way (being built, or going up to the GPU) counts as what is there.
+        if (scales == (building?.Scales ?? uploading?.Scales ?? Scales)) return;
         wanted = scales;
         StartIfIdle();
     }
@@ -205,7 +206,7 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
     {
         if (building != null || wanted is not { } scales) return;
         wanted = null;
-        if (scales == Scales) return;
+        if (scales == (uploading?.Scales ?? Scales)) return;
         building = AtlasJob.Start(spritesDirectory, scales, cache);
     }
 }
