@@ -84,31 +84,52 @@ public static class Program
             var gameOptions = replay?.Header.ToOptions(session.ContentDirectory) ?? ToGameOptions(options, session);
             // The logo's sprites rasterise while the game is made and the window opens.
             var splash = !options.Headless && gameOptions.StartScene == SplashScene.NAME ? StartSplashSprites(session) : null;
-            ReplayRecorder? recorder = null;
-            runtime = GameApp.Create(gameOptions, rt =>
+            (GameRuntime, ReplayLink?) Make()
             {
-                rt.Screen.Resize(options.WindowWidth, options.WindowHeight);
-                if (options.RenderTest) RenderTestScene.Register(rt);
-                if (options.SoundCheck != null) SoundCheckScene.Register(rt);
-                // The store as the run finds it, before the first scene touches it.
-                if (replay != null) ReplayPlayer.FillStore(DataManager.Store, replay.Header.Store);
-                else if (options.Record != null || (!options.Headless && !options.RenderTest && options.SoundCheck == null))
-                    recorder = new ReplayRecorder(ReplayHeader.From(gameOptions, rt.Screen.Width, rt.Screen.Height, DataManager.Store.Entries()));
-            }, attachLog: rt =>
-            {
-                // First, so a damaged store or a bad table is reported in the log as well as on stderr.
-                runtime = rt;
-                session.Attach(rt);
-            });
-            if (replay != null) link = ReplayLink.Play(new ReplayPlayer(replay), options.Replay!);
-            else if (recorder != null)
-            {
-                recorder.Attach(runtime);
-                link = ReplayLink.Record(recorder, options.Record);
+                ReplayRecorder? recorder = null;
+                var game = GameApp.Create(gameOptions, rt =>
+                {
+                    rt.Screen.Resize(options.WindowWidth, options.WindowHeight);
+                    if (options.RenderTest) RenderTestScene.Register(rt);
+                    if (options.SoundCheck != null) SoundCheckScene.Register(rt);
+                    // The store as the run finds it, before the first scene touches it.
+                    if (replay != null) ReplayPlayer.FillStore(DataManager.Store, replay.Header.Store);
+                    else if (options.Record != null || (!options.Headless && !options.RenderTest && options.SoundCheck == null))
+                        recorder = new ReplayRecorder(ReplayHeader.From(gameOptions, rt.Screen.Width, rt.Screen.Height, DataManager.Store.Entries()));
+                }, attachLog: rt =>
+                {
+                    // First, so a damaged store or a bad table is reported in the log as well as on stderr.
+                    runtime = rt;
+                    session.Attach(rt);
+                });
+                if (replay != null) return (game, ReplayLink.Play(new ReplayPlayer(replay), options.Replay!));
+                if (recorder == null) return (game, null);
+                recorder.Attach(game);
+                return (game, ReplayLink.Record(recorder, options.Record));
             }
 
-            var code = options.Headless ? RunHeadless(runtime, session, link, quit.Token) : RunWindow(runtime, session, link, splash, quit.Token);
-            link?.Finish(runtime);
+            int code;
+            if (options.Headless)
+            {
+                (runtime, link) = Make();
+                code = RunHeadless(runtime, session, link, quit.Token);
+            }
+            else
+            {
+                // The game is made on a worker while the window and its graphics come up; the
+                // window takes it over before its first use.
+                var made = Task.Run(Make);
+                try
+                {
+                    code = RunWindow(made, session, splash, quit.Token);
+                }
+                finally
+                {
+                    if (made.IsCompletedSuccessfully) (runtime, link) = made.Result;
+                }
+            }
+
+            if (link != null && runtime != null) link.Finish(runtime);
             return code == EXIT_OK && link is { Diverged: true } ? EXIT_REPLAY_DIVERGED : code;
         }
         catch (ContentException e)
@@ -191,8 +212,8 @@ public static class Program
 
     // Kept out of line so a headless run never loads the window and sound libraries.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(GameRuntime runtime, Session session, ReplayLink? link, AtlasJob? splash, CancellationToken quit) =>
-        WindowRunner.Run(runtime, session, quit, link, splash);
+    private static int RunWindow(Task<(GameRuntime, ReplayLink?)> made, Session session, AtlasJob? splash, CancellationToken quit) =>
+        WindowRunner.Run(made, session, quit, splash);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static AtlasJob StartSplashSprites(Session session) => WindowRunner.StartSplashSprites(session);
