@@ -190,8 +190,21 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         Sound?.Sync(runtime.Audio);
         stats?.RecordUpdate(Stopwatch.GetTimestamp() - t0);
         FramesSimulated++;
+        if (FramesSimulated == 1) WarmUpDrawing();
 
         if (!goOn || runtime.QuitRequested || FramesSimulated >= frameLimit) exitAfterDraw = true;
+    }
+
+    /// MonoGame runs one update before its loop and then waits for the loop's first tick: the
+    /// first frame is drawn once off screen meanwhile, so the shaders and states its drawing
+    /// needs are made then and not while the first frame waits for them.
+    private void WarmUpDrawing()
+    {
+        var screen = runtime.Screen;
+        using var scratch = new RenderTarget2D(GraphicsDevice, 16, 16, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+        GraphicsDevice.SetRenderTarget(scratch);
+        renderer!.Draw(runtime, screen.Width, screen.Height);
+        GraphicsDevice.SetRenderTarget(target);
     }
 
     /// A replay saved with F9 starts showing at its last run: the frames before it are played
