@@ -186,6 +186,7 @@ public class Boss : ShooterEnemy
         Log.Info($"{Name} destroyed");
         AnalyticsManager.Log(key);
         DataManager.DestroyEnemy(key, 1);
+        if (InGameManager.Instance is { } run) run.destroyBoss++;
         if (InGameManager.isMugenMode) MugenBossUi?.SetLifeRatio(0f, 0);
         ChangeMovement(Movement.Destroyed);
         SetWeaponsAuto(false);

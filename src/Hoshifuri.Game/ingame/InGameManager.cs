@@ -4,6 +4,7 @@ using Hoshifuri.Engine.Routines;
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.InGame.Levels;
+using Hoshifuri.Game.Menus;
 using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Game.InGame;
@@ -45,6 +46,16 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
     public SkyParticle? skyParticle;
     public Player? player;
     public int tapCount;
+
+    /// The stage the run started at, and the points held then: the result card counts from them.
+    public int RunStage { get; private set; }
+    public long RunStartExp { get; private set; }
+
+    // The run's points as the run ended, the same figure the stage's best was judged by.
+    private long runPoints;
+
+    /// Bosses destroyed in this run.
+    public ulong destroyBoss;
 
     public bool IsPlaying => status == Status.Play;
     public LevelManager? LevelManager => levelManager;
@@ -155,6 +166,8 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         UpdateStatus(Status.Init);
         var levels = levelManager!;
         levels.Init();
+        RunStage = levels.Level;
+        RunStartExp = DataManager.Exp;
         if (isMugenMode)
         {
             AnalyticsManager.Log("GameStartMugen");
@@ -210,11 +223,56 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         AnalyticsManager.Log("ClearLevel", "Lv", LevelLabel);
         Log.Info($"{status}: on to {LevelLabel}");
         AddDestroyedEnemies();
+        // The unlock is stored now: the card may be left any way, or the game closed.
+        var last = status == Status.ClearLastLevel;
+        ClearRewards.Apply();
+        var best = RecordBest(out var isNewBest);
         DataManager.SaveRunEnd();
         yield return threeSeconds;
-        if (!DataManager.IsClearLv10) AppManager.IsLevelUp = true;
-        AppManager.ChangeScene(AppConst.Scene.Config);
-        AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
+        if (last)
+        {
+            uiController?.resultUi?.SetActive(false);
+            if (uiController?.endingUi is { } ending)
+            {
+                var endingDone = false;
+                ending.finished = () => endingDone = true;
+                ending.Play(TotalDestroyed(), DataManager.Try, DataManager.Exp);
+                while (!endingDone) yield return null;
+            }
+
+            AppManager.ChangeScene(AppConst.Scene.Config);
+            AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
+            yield break;
+        }
+
+        ShowResult(best, isNewBest);
+    }
+
+    /// The run's points into the stage's best; returns the best and whether this run set it.
+    private long RecordBest(out bool isNewBest)
+    {
+        var points = runPoints = DataManager.Exp - RunStartExp;
+        var best = DataManager.GetBestRunPt(RunStage);
+        isNewBest = points > best;
+        if (!isNewBest) return best;
+        DataManager.SetBestRunPt(RunStage, points);
+        return points;
+    }
+
+    private void ShowResult(long best, bool isNewBest)
+    {
+        var levels = levelManager;
+        var kills = levels == null ? 0UL : levels.destroyMeteorite + levels.destroyZyako + levels.destroySyako + levels.destroyCarGarage + destroyBoss;
+        uiController?.ShowResultCard(RunStage, runPoints, kills, levels?.Distance ?? 0, best, isNewBest);
+    }
+
+    // Everything destroyed over every run, bosses included: what the ending reports.
+    private static ulong TotalDestroyed()
+    {
+        var sum = DataManager.GetDestroyedEnemy(nameof(TermType.Meteorite)) + DataManager.GetDestroyedEnemy(nameof(TermType.Zyako))
+            + DataManager.GetDestroyedEnemy(nameof(TermType.Syako)) + DataManager.GetDestroyedEnemy(nameof(TermType.CarGarage));
+        for (var i = 0; i <= AppConst.MAX_STAGE_LEVEL; i++) sum += DataManager.GetDestroyedEnemy("Boss" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return sum;
     }
 
     private IEnumerator OveringGame()
@@ -231,6 +289,9 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         }
 
         AddDestroyedEnemies();
+        var best = 0L;
+        var isNewBest = false;
+        if (!isMugenMode) best = RecordBest(out isNewBest);
         DataManager.SaveRunEnd();
         if (player != null)
         {
@@ -244,14 +305,15 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
 
         AppManager.AudioManager?.Se(SeIndex.GameOver);
         uiController?.UpdateUi(Status.GameOver);
-        yield return fourSeconds;
 
         if (!isMugenMode)
         {
-            AppManager.ChangeScene(AppConst.Scene.Config);
-            AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
+            yield return twoSeconds;
+            ShowResult(best, isNewBest);
             yield break;
         }
+
+        yield return fourSeconds;
 
         var points = levelManager?.mugenPt.Value ?? 0;
         AnalyticsManager.Log("MugenPt", "pt", points);

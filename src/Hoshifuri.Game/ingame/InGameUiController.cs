@@ -20,6 +20,8 @@ public sealed class InGameUiController : Behaviour
     public Text? scoreTx;
     public MugenResultUi? mugenResultUi;
     public MugenBossUi? mugenBossUi;
+    public ResultCardUi? resultCard;
+    public EndingUi? endingUi;
     public SceneObject? freezeAlert;
     public Image? freezeFxPanel;
     public Color freezeNormal = new(0f, 0.6f, 1f, 1f);
@@ -121,6 +123,28 @@ public sealed class InGameUiController : Behaviour
         AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
     }
 
+    /// もう一度: the same stage again, from the start.
+    public void OnRetry()
+    {
+        AppManager.AudioManager?.TapBtn();
+        AppManager.Level = InGameManager.Instance?.RunStage ?? AppManager.Level;
+        InGameManager.isMugenMode = false;
+        AppManager.ChangeScene(AppConst.Scene.InGame);
+    }
+
+    /// On to the configuration screen, the hub between runs.
+    public void OnResultConfig()
+    {
+        AppManager.AudioManager?.TapBtn();
+        AppManager.ChangeScene(AppConst.Scene.Config);
+    }
+
+    public void ShowResultCard(int stage, long points, ulong kills, int distance, long best, bool isNewBest)
+    {
+        resultUi?.SetActive(false);
+        resultCard?.Show(stage, points, kills, distance, best, isNewBest);
+    }
+
     public void FreezeAlert(bool isFreeze)
     {
         isStartFx = true;
@@ -155,6 +179,8 @@ public sealed class InGameUiController : Behaviour
     protected override void OnCreate()
     {
         mugenResultUi?.SceneObject.SetActive(false);
+        resultCard?.SceneObject.SetActive(false);
+        endingUi?.SceneObject.SetActive(false);
         mugenBossUi?.SceneObject.SetActive(InGameManager.isMugenMode);
         scoreTx?.SceneObject.SetActive(!InGameManager.isMugenMode);
     }
