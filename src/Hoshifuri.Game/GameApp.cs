@@ -28,6 +28,7 @@ public static class GameApp
     {
         Shutdown();
         Weapons.WeaponReport.Clear();
+        Menus.ClearRewards.Clear();
         var runtime = new GameRuntime(options.ContentDirectory, options.Seed);
         attachLog?.Invoke(runtime);
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER, GameConst.LAYER_ENEMY, true);

@@ -51,8 +51,10 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
     public int RunStage { get; private set; }
     public long RunStartExp { get; private set; }
 
-    // The run's points as the run ended, the same figure the stage's best was judged by.
+    // The run as it ended: the card shows these, the same points the stage's best was judged by.
     private long runPoints;
+    private int runDistance;
+    private ulong runKills;
 
     /// Bosses destroyed in this run.
     public ulong destroyBoss;
@@ -252,6 +254,9 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
     private long RecordBest(out bool isNewBest)
     {
         var points = runPoints = DataManager.Exp - RunStartExp;
+        runDistance = levelManager?.Distance ?? 0;
+        var levels = levelManager;
+        runKills = levels == null ? 0UL : levels.destroyMeteorite + levels.destroyZyako + levels.destroySyako + levels.destroyCarGarage + destroyBoss;
         var best = DataManager.GetBestRunPt(RunStage);
         isNewBest = points > best;
         if (!isNewBest) return best;
@@ -261,9 +266,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
 
     private void ShowResult(long best, bool isNewBest)
     {
-        var levels = levelManager;
-        var kills = levels == null ? 0UL : levels.destroyMeteorite + levels.destroyZyako + levels.destroySyako + levels.destroyCarGarage + destroyBoss;
-        uiController?.ShowResultCard(RunStage, runPoints, kills, levels?.Distance ?? 0, best, isNewBest);
+        uiController?.ShowResultCard(RunStage, runPoints, runKills, runDistance, best, isNewBest);
     }
 
     // Everything destroyed over every run, bosses included: what the ending reports.
