@@ -12,6 +12,9 @@ namespace Hoshifuri.Game.InGame;
 /// freeze alert. It shows what the run's status calls for and turns buttons into status changes.
 public sealed class InGameUiController : Behaviour
 {
+    /// Where the boss bar sits in a normal run, in canvas units from the top.
+    public const float NORMAL_BAR_Y = 310f;
+
     public SceneObject? resultUi;
     public SceneObject? playUi;
     public SceneObject? payseUi;
@@ -33,7 +36,18 @@ public sealed class InGameUiController : Behaviour
     private readonly List<StoppableBehaviour> stoppables = [];
     private long shownScore = long.MinValue;
 
-    public MugenBossUi? MugenBossUi => mugenBossUi;
+    /// The boss bar while it is shown for this run: always in the endless rush, in normal runs
+    /// unless the settings hide it; null otherwise, so bosses skip every update.
+    public MugenBossUi? MugenBossUi => isBossBarOn ? mugenBossUi : null;
+
+    private bool isBossBarOn;
+
+    /// Normal runs put the bar up as a boss comes in and take it down as its stage is cleared.
+    public void ShowBossBar(bool show)
+    {
+        if (!isBossBarOn || InGameManager.isMugenMode || mugenBossUi == null) return;
+        mugenBossUi.SceneObject.SetActive(show);
+    }
 
     public void UpdateUi(InGameManager.Status status)
     {
@@ -181,7 +195,11 @@ public sealed class InGameUiController : Behaviour
         mugenResultUi?.SceneObject.SetActive(false);
         resultCard?.SceneObject.SetActive(false);
         endingUi?.SceneObject.SetActive(false);
-        mugenBossUi?.SceneObject.SetActive(InGameManager.isMugenMode);
+        var endless = InGameManager.isMugenMode;
+        isBossBarOn = endless || DataManager.IsShowBossBar;
+        mugenBossUi?.SceneObject.SetActive(endless);
+        // Normal runs keep their score along the top: the bar goes below it and the pause button.
+        if (!endless && mugenBossUi?.SceneObject.GetComponent<UiRect>() is { } bar) bar.AnchoredPosition = new System.Numerics.Vector2(0f, NORMAL_BAR_Y);
         scoreTx?.SceneObject.SetActive(!InGameManager.isMugenMode);
     }
 
