@@ -122,6 +122,11 @@ public sealed class WeaponDataProvider
         return data == null ? 1 : data.shotDamages[Column(GetLevelForData(weaponType, false))];
     }
 
+    /// The table's damage and span of a weapon at a level (1..11), whatever its stored level.
+    public int DamageAt(UnlockWeaponInStage weaponType, int level) => Row(weaponType)?.shotDamages[Column(level)] ?? 1;
+
+    public float SpanAt(UnlockWeaponInStage weaponType, int level) => Row(weaponType)?.shotSpans[Column(level)] ?? 1f;
+
     /// The shop asks GetLevelExp(L − 1) for the price of level L + 1.
     public int GetLevelExp(int lv) => levelExps[Math.Clamp(lv, 0, LEVEL_EXP_COUNT - 1)];
 
