@@ -44,7 +44,7 @@ public sealed class EndingUi : Behaviour
         var ci = CultureInfo.InvariantCulture;
         if (killsTx != null) killsTx.Value = "撃墜数 " + kills.ToString("N0", ci);
         if (runsTx != null) runsTx.Value = "出撃 " + runs.ToString("N0", ci) + "回";
-        if (pointsTx != null) pointsTx.Value = "獲得ポイント " + points.ToString("N0", ci);
+        if (pointsTx != null) pointsTx.Value = "所持ポイント " + points.ToString("N0", ci);
         Frame = 0;
         done = false;
         for (var i = 0; i < lines.Length; i++)
