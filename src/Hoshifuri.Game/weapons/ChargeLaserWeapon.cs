@@ -47,7 +47,7 @@ public sealed class ChargeLaserWeapon : Weapon
     public float ChargeRatio => isCharging && chargeTime > 0f ? Math.Min(1f, chargeTime / MaxCharge) : 0f;
 
     /// The glow's size at full charge, in world units across.
-    public const float GLOW_FULL = 1.9f;
+    public const float GLOW_FULL = 2.6f;
 
     private static readonly Color glowLow = new(0.45f, 0.85f, 1f, 0.35f);
     private static readonly Color glowHigh = new(0.85f, 0.97f, 1f, 0.85f);
