@@ -12,11 +12,12 @@ namespace Hoshifuri.Game.Autoplay;
 /// and lies under something worth shooting, lifts and re-grips near the screen's edges, and taps
 /// the freeze alert away. Holding the screen charges the charge laser; the pilot lifts the finger
 /// once the charge is full and something is in the beam's line.
-/// As a novice it plays like a new player: it acts on what it saw a quarter of a second ago,
-/// its hand wanders and over- or undershoots, and now and then it takes a gap for wider than it is.
+/// As a novice it plays like a new player: it notices each new thing (a shot, an enemy, a beam)
+/// a quarter of a second after it appears, its hand is slower, wanders and over- or undershoots,
+/// and now and then it takes a gap for wider than it is.
 public sealed class AutoPilot : Behaviour
 {
-    /// How late the novice acts on what it sees.
+    /// How late the novice notices what comes into sight.
     public const int NOVICE_REACTION_FRAMES = 15;
 
     /// The novice's top sideways speed, in field widths per second: a hand, not a servo.
@@ -73,8 +74,6 @@ public sealed class AutoPilot : Behaviour
     private float margin = MARGIN;
 
     private readonly RandomSource? hand;
-    private readonly float[] seenTarget = new float[NOVICE_REACTION_FRAMES + 1];
-    private readonly long[] seenFrame = new long[NOVICE_REACTION_FRAMES + 1];
     private float wander;
     private float gain = 1f;
     private int gainFrames;
@@ -96,7 +95,8 @@ public sealed class AutoPilot : Behaviour
     /// Whether the novice takes the gaps for wider than they are just now.
     public bool IsMisjudging => misjudgeFrames > 0;
 
-    private readonly record struct Sighting(Vector2 Centre, long Frame);
+    // First: the frame it came into sight, for the novice's late noticing.
+    private readonly record struct Sighting(Vector2 Centre, long Frame, long First);
 
     private struct Threat
     {
@@ -255,27 +255,11 @@ public sealed class AutoPilot : Behaviour
         pendingMove = move;
     }
 
-    /// Where the novice's hand takes the ship this frame: towards the column it chose a reaction
-    /// time ago, off by a slow wander, with a gain that over- or undershoots for a while.
+    /// Where the novice's hand takes the ship this frame: towards the column it chose, off by a
+    /// slow wander, with a gain that over- or undershoots for a while.
     private float NoviceMove(float shipX, int frames)
     {
-        var now = Runtime.Clock.FrameCount;
-        var slot = (int)(now % seenTarget.Length);
-        seenTarget[slot] = TargetX;
-        seenFrame[slot] = now;
-        // The newest choice at least a reaction time old; right after the grip, the ship's own place.
-        var aim = shipX;
-        var newest = long.MinValue;
-        for (var i = 0; i < seenTarget.Length; i++)
-        {
-            var f = seenFrame[i];
-            if (f <= now - NOVICE_REACTION_FRAMES && f > newest && f > 0)
-            {
-                newest = f;
-                aim = seenTarget[i];
-            }
-        }
-
+        var aim = TargetX;
         for (var i = 0; i < frames; i++)
         {
             // A slow drift round the aim, pulled back towards it.
@@ -371,10 +355,15 @@ public sealed class AutoPilot : Behaviour
             var bounds = collider.Bounds;
             var centre = bounds.Center;
             var half = bounds.Size * 0.5f;
-            var velocity = seen.TryGetValue(collider, out var last) && last.Frame == frame - 1
+            var followed = seen.TryGetValue(collider, out var last) && last.Frame == frame - 1;
+            var velocity = followed
                 ? (centre - last.Centre) / FRAME
                 : collider.SceneObject.GetComponentInParent<Body>() is { } body ? body.Velocity : Vector2.Zero;
-            seen[collider] = new Sighting(centre, frame);
+            var first = followed ? last.First : frame;
+            seen[collider] = new Sighting(centre, frame, first);
+            // The novice notices a new thing only a reaction time after it appears; what it has
+            // been watching it follows, motion and all, as a person's eye does.
+            if (hand != null && frame - first < NOVICE_REACTION_FRAMES) continue;
             if (centre.Y + half.Y < ship.Y - hull.Y - MARGIN) continue; // gone past
             if (threatCount == threats.Length) Array.Resize(ref threats, threats.Length * 2);
             threats[threatCount++] = new Threat { Centre = centre, Half = half, Velocity = velocity };

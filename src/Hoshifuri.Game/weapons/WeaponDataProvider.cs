@@ -58,7 +58,7 @@ public sealed class WeaponDataProvider
     /// and an eighth more per tier.
     public static float PriceFactor(int k) => k < earlyPriceFactors.Length ? earlyPriceFactors[k] : 1.5f + 0.125f * k;
 
-    private static readonly float[] earlyPriceFactors = [0.35f];
+    private static readonly float[] earlyPriceFactors = [0.2f];
 
     public int DefWpShotSpanLv => Level(DataManager.DefWpShotSpanLv, UnlockWeaponInStage.Default);
     public int DefWpShotMultiLv => Level(DataManager.DefWpShotMultiLv, UnlockWeaponInStage.Default);
