@@ -40,9 +40,9 @@ public class MenuPilotTests
             DataManager.Exp = 1150;
         });
         StepUntil(game, () => InRun(game), 900, "a run started");
-        // 38 each for the three main-gun stats at level 1 (114), then 650 for damage 2 → 3: 386 left.
+        // 22 each for the three main-gun stats at level 1 (66), then 650 for damage 2 → 3: 434 left.
         Assert.Equal((3, 2, 2), (DataManager.DefWpShotDamageLv, DataManager.DefWpShotSpanLv, DataManager.DefWpShotMultiLv));
-        Assert.Equal(386, DataManager.Exp);
+        Assert.Equal(434, DataManager.Exp);
         Assert.Equal(2, AppManager.Level);
         Assert.Equal(4, game.Runtime.FindObjectOfType<MenuPilot>()!.LevelsBought);
     }
@@ -63,7 +63,7 @@ public class MenuPilotTests
         });
         StepUntil(game, () => InRun(game), 1200, "a run started");
         Assert.Equal(2, DataManager.FireMeteoWpLv);
-        Assert.Equal(162, DataManager.Exp);
+        Assert.Equal(178, DataManager.Exp);
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public class WeaponTableTests
     }
 
     [Theory]
-    [InlineData(new[] { 100 }, 0, 35)] // the first tier is cheap: 0.35 × 100
+    [InlineData(new[] { 100 }, 0, 20)] // the first tier is cheap: 0.2 × 100
     [InlineData(new[] { 2 }, 2, 4)] // 1.75 × 2 = 3.5 goes to the even neighbour
     [InlineData(new[] { 6 }, 2, 10)] // 10.5 too
     [InlineData(new[] { 40 }, 9, 210)] // 2.625 × 40 = 105, doubled
