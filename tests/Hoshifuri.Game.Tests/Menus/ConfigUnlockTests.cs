@@ -104,7 +104,7 @@ public class ConfigUnlockTests
         AppManager.Level = 0;
         Hoshifuri.Game.InGame.InGameManager.isMugenMode = false;
         AppManager.ChangeScene(AppConst.Scene.InGame);
-        game.Step(2 + 121 + 121);
+        game.StepUntil(() => Hoshifuri.Game.InGame.InGameManager.Instance is { status: Hoshifuri.Game.InGame.InGameManager.Status.Play }, "the run in play", 2 + 121 + 121);
         Hoshifuri.Game.InGame.InGameManager.Instance!.LevelManager!.ClearLevel();
         game.Step();
         Assert.Equal((1, 1), (DataManager.UnlockLevel, DataManager.ChildWpLv));
@@ -118,15 +118,14 @@ public class ConfigUnlockTests
             Hoshifuri.Game.InGame.InGameManager.Instance!.uiController!.OnBackTitle();
             game.Step(2);
             AppManager.ChangeScene(AppConst.Scene.Config);
-            game.Step(3);
         }
         else
         {
             screen.Tap(card.configBtn!);
-            game.Step(3);
         }
 
-        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
+        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config" && game.Runtime.FindObjectOfType<CommonPopUp>() != null, "the configuration screen's popup", 10);
+
         Assert.Equal((1, 1), (DataManager.UnlockLevel, DataManager.ChildWpLv));
         var pops = new List<CommonPopUp>();
         game.Runtime.FindObjectsOfType(pops);
