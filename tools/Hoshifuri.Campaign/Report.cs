@@ -19,7 +19,7 @@ public static class Report
         var seeds = all.Select(r => r.Seed).Distinct().Count();
         s.AppendLine("# The pilot's campaign");
         s.AppendLine();
-        s.AppendLine(ci, $"Written by `tools/Hoshifuri.Campaign`: {seeds} seeds ({first} to {first + (ulong)seeds - 1}), each from a fresh store, the built-in pilot from the splash on, until the last stage is cleared or {hours:0.##} hours of play; once as the expert (`--skill expert`, the default pilot) and once as the novice (`--skill novice`: it acts on what it saw a quarter of a second ago, its hand wanders and over- or undershoots, and now and then it takes a gap for wider than it is). Times are simulated play at 60 frames a second, menus included. Stages are shown 1 to 11. The picture is `campaign.svg`.");
+        s.AppendLine(ci, $"Written by `tools/Hoshifuri.Campaign`: {seeds} seeds ({first} to {first + (ulong)seeds - 1}), each from a fresh store, the built-in pilot from the splash on, until the last stage is cleared or {hours:0.##} hours of play; once as the expert (`--skill expert`, the default pilot) and once as the novice (`--skill novice`: it notices each new thing a quarter of a second after it appears, its hand is slower, wanders and over- or undershoots, and now and then it takes a gap for wider than it is). Times are simulated play at 60 frames a second, menus included. Stages are shown 1 to 11. The picture is `campaign.svg`.");
         foreach (var group in all.GroupBy(r => r.Skill).OrderBy(g => g.Key))
         {
             var results = group.OrderBy(r => r.Seed).ToList();

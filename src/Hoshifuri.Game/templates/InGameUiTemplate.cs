@@ -172,7 +172,7 @@ public static class InGameUiTemplate
             ("", -260f, 60f, 340, Color.White),
             ("", -160f, 60f, 390, Color.White),
             ("無限モード解放", 60f, 88f, 480, new Color(1f, 0.6f, 0.75f)),
-            ("タイトルの「無限モード」で\nボスたちが待っています", 230f, 54f, 530, Color.White),
+            ("タイトルから挑戦できます", 200f, 54f, 530, Color.White),
             ("タップで次へ", 620f, 44f, 620, new Color(0.7f, 0.75f, 0.9f)),
         ];
         view.lines = new CanvasGroup?[lines.Length];
