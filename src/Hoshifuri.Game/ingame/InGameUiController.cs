@@ -200,7 +200,12 @@ public sealed class InGameUiController : Behaviour
         isBossBarOn = endless || DataManager.IsShowBossBar;
         mugenBossUi?.SceneObject.SetActive(endless);
         // Normal runs keep their score along the top: the bar goes below it and the pause button.
-        if (!endless && mugenBossUi?.SceneObject.GetComponent<UiRect>() is { } bar) bar.AnchoredPosition = new System.Numerics.Vector2(0f, NORMAL_BAR_Y);
+        if (!endless && mugenBossUi?.SceneObject.GetComponent<UiRect>() is { } bar)
+        {
+            bar.AnchoredPosition = new System.Numerics.Vector2(0f, NORMAL_BAR_Y);
+            // Over the field where the boss comes in: its panel lets the boss show through.
+            if (bar.SceneObject.GetComponent<Image>() is { } panel) panel.Color = new Color(1f, 1f, 1f, 0.45f);
+        }
         scoreTx?.SceneObject.SetActive(!InGameManager.isMugenMode);
     }
 
