@@ -229,6 +229,32 @@ public class InGameManagerTests
         Assert.Equal(0, DataManager.GetBestRunPt(0));
     }
 
+    // Keys and pad: Esc goes on to the configuration screen; the first Enter shows the focus on
+    // もう一度, the next presses it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_result_card_works_by_keys(bool cancel)
+    {
+        Start(stage: 1, beforeRun: () => DataManager.UnlockLevel = 1);
+        StepToPlay();
+        Manager.UpdateStatus(Status.HitPlayer);
+        var screen = new RunScreen(game);
+        screen.WaitForCard();
+        var first = Manager;
+        if (cancel)
+        {
+            screen.Nav(Hoshifuri.Engine.Input.NavCommand.Cancel);
+            game.Step();
+            Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
+            return;
+        }
+
+        screen.Nav(Hoshifuri.Engine.Input.NavCommand.Submit, Hoshifuri.Engine.Input.NavCommand.Submit);
+        game.StepUntil(() => InGameManager.Instance is { IsActiveAndEnabled: true, status: Status.Open } m && m != first, "the next run", 10);
+        Assert.Equal(1, Manager.RunStage);
+    }
+
     [Fact]
     public void Once_more_starts_the_same_stage_again_from_the_start()
     {
@@ -319,8 +345,10 @@ public class InGameManagerTests
         Assert.Equal(10, DataManager.UnlockLevel);
     }
 
-    [Fact]
-    public void The_first_clear_of_the_last_stage_plays_the_ending_reports_the_campaign_and_can_be_skipped()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_clear_of_the_last_stage_plays_the_ending_reports_the_campaign_and_can_be_skipped(bool byKey)
     {
         Start(stage: 10, beforeRun: () =>
         {
@@ -341,7 +369,8 @@ public class InGameManagerTests
         new RunScreen(game).Tap(skip);
         Assert.True(ending.IsPlaying);
         game.Step(EndingUi.SKIPPABLE_AFTER);
-        new RunScreen(game).Tap(skip);
+        if (byKey) new RunScreen(game).Nav(Hoshifuri.Engine.Input.NavCommand.Cancel);
+        else new RunScreen(game).Tap(skip);
         game.Step();
         Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
         var pops = new List<Hoshifuri.Game.Menus.CommonPopUp>();

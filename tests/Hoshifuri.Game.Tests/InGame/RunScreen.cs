@@ -14,6 +14,15 @@ public sealed class RunScreen(GameFixture game)
         return InGameManager.Instance!.uiController!.resultCard!;
     }
 
+    public void Nav(params Hoshifuri.Engine.Input.NavCommand[] commands)
+    {
+        foreach (var c in commands)
+        {
+            game.Runtime.Navigation.Feed(c);
+            game.Step();
+        }
+    }
+
     public void Tap(Component target)
     {
         var p = ConfigScreen.ScreenPoint(target);
