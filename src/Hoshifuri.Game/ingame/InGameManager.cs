@@ -4,6 +4,7 @@ using Hoshifuri.Engine.Routines;
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.InGame.Levels;
+using Hoshifuri.Game.Replay;
 using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Game.InGame;
@@ -155,6 +156,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         UpdateStatus(Status.Init);
         var levels = levelManager!;
         levels.Init();
+        RunReport.Begin(isMugenMode, levels.Level, DataManager.Exp);
         if (isMugenMode)
         {
             AnalyticsManager.Log("GameStartMugen");
@@ -208,6 +210,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
     private IEnumerator ClearingLevel()
     {
         AnalyticsManager.Log("ClearLevel", "Lv", LevelLabel);
+        if (!isMugenMode) RunReport.Clear(Math.Min((levelManager?.Level ?? 1) - 1, AppConst.MAX_STAGE_LEVEL));
         Log.Info($"{status}: on to {LevelLabel}");
         AddDestroyedEnemies();
         DataManager.SaveRunEnd();
@@ -257,6 +260,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         AnalyticsManager.Log("MugenPt", "pt", points);
         var isNewHighScore = DataManager.MugenPt < points;
         if (isNewHighScore) DataManager.MugenPt = points;
+        RunReport.EndEndless(points, isNewHighScore);
         DataManager.SaveRunEnd();
         uiController?.ShowMugenResult(isNewHighScore, points);
     }
