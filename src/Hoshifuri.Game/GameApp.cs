@@ -84,6 +84,7 @@ public static class GameApp
     public static void ResetStatics()
     {
         ConfigManager.isDebug = false;
+        ConfigManager.openOnEntry = ConfigManager.Entry.Shop;
         InGameManager.isMugenMode = true;
         InGameManager.isSoonBoss = false;
         SplashManager.ResetLayout();
