@@ -8,12 +8,12 @@ namespace Hoshifuri.Desktop.Hosting;
 /// What the theatre's controls can be asked to do, by a button or a key.
 public enum TheatreAction { None, Back, PauseToggle, Speed, SeekBack, SeekAhead, ToStart, TakeOver, Restart, SeekTo }
 
-/// The theatre's controls in window pixels: a bar along the bottom with the frame and time, a
+/// The theatre's controls in window pixels: a bar along the top with the frame and time, a
 /// seek bar and the buttons; a message box when the replay cannot go on; the end-of-practice
 /// box. Rebuilt every frame into the same lists, so drawing it allocates nothing.
 public sealed class TheatreView
 {
-    public const string BACK = "戻る", PLAY = "再生", PAUSE = "一時停止", BACK10 = "-10秒", AHEAD10 = "+10秒", TAKE_OVER = "ここから練習";
+    public const string BACK = "戻る", PLAY = "再生", PAUSE = "停止", BACK10 = "-10秒", AHEAD10 = "+10秒", TAKE_OVER = "ここから練習";
     public const string RESTART = "やり直す", PRACTICE_OVER = "練習終了", PRACTISING = "練習中  R: やり直す";
     private static readonly string[] speedLabels = ["×1", "×2", "×4"];
 
@@ -39,8 +39,8 @@ public sealed class TheatreView
         if (t.PracticeOver)
         {
             var box = new Rectangle((int)(width * 0.15f), (int)(height * 0.35f), (int)(width * 0.7f), (int)(unit * 9));
-            boxes.Add(new OverlayBox(box, barFill, PRACTICE_OVER, null, unit * 1.8f, textColor) with { Rect = box with { Height = (int)(unit * 4) } });
-            boxes.Insert(0, new OverlayBox(box, barFill, null, null, 0, textColor));
+            boxes.Add(new OverlayBox(box, barFill, null, null, 0, textColor));
+            boxes.Add(new OverlayBox(box with { Height = (int)(unit * 4) }, XnaColor.Transparent, PRACTICE_OVER, null, unit * 1.8f, textColor));
             var w = (box.Width - (int)(unit * 3)) / 2;
             Button(new Rectangle(box.X + (int)unit, box.Y + (int)(unit * 4.5f), w, (int)(unit * 3.5f)), RESTART, TheatreAction.Restart, unit);
             Button(new Rectangle(box.X + (int)(unit * 2) + w, box.Y + (int)(unit * 4.5f), w, (int)(unit * 3.5f)), BACK, TheatreAction.Back, unit);
@@ -53,8 +53,9 @@ public sealed class TheatreView
             return;
         }
 
+        // Along the top, over the score: the ship near the bottom stays in sight.
         var barHeight = (int)(unit * 9.5f);
-        var top = height - barHeight;
+        var top = 0;
         boxes.Add(new OverlayBox(new Rectangle(0, top, width, barHeight), barFill, null, null, 0, textColor));
         info.Clear();
         info.Append("フレーム ").Append(t.Frame - t.StartFrame).Append('/').Append(t.EndFrame - t.StartFrame).Append("   ");

@@ -74,8 +74,8 @@ public sealed class NormalLevelStepper : ILevelStepper
         // already leads back to the configuration screen, and two routines must not race to it.
         if (InGameManager.Instance is { status: InGameManager.Status.HitPlayer or InGameManager.Status.GameOver }) return;
         var cleared = levelManager.Level;
-        if (GameContext.Options.PracticeBoss != null && Replay.BossPractice.CameInAt >= 0)
-            Replay.BossPractice.ClearFrames = (int)Math.Max(1L, levelManager.Runtime.Clock.FrameCount - Replay.BossPractice.CameInAt);
+        if (GameContext.Options.PracticeBoss != null && Replay.BossPractice.CameInAt >= 0 && Replay.BossPractice.DestroyedAt >= Replay.BossPractice.CameInAt)
+            Replay.BossPractice.ClearFrames = Math.Max(1, Replay.BossPractice.DestroyedAt - Replay.BossPractice.CameInAt);
         levelManager.Level = cleared + 1;
         InGameManager.Status status;
         if (cleared == AppConst.MAX_STAGE_LEVEL)

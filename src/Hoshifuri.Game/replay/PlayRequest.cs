@@ -39,15 +39,18 @@ public static class PlayRequest
     }
 }
 
-/// A boss practice run: when its boss came in and how long the fight took (frames, 0 until won).
+/// A boss practice run: when its boss came in and was destroyed, and how long the fight took
+/// (frames, 0 until the stage is cleared: a ship lost during the explosion wins nothing).
 public static class BossPractice
 {
     public static int CameInAt { get; set; } = -1;
+    public static int DestroyedAt { get; set; } = -1;
     public static int ClearFrames { get; set; }
 
     public static void Reset()
     {
         CameInAt = -1;
+        DestroyedAt = -1;
         ClearFrames = 0;
     }
 }

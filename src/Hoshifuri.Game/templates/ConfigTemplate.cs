@@ -96,8 +96,10 @@ public static class ConfigTemplate
         var grid = Node(stages, "Buttons", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(StageGridWidth, 720f), new Vector2(0.5f, 0f)));
         m.lvSeletBtnTrans = grid.Transform;
         // Between the stages and the bosses met, for practice.
-        var mode = Button(stages, "BossModeBtn", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 880f), new Vector2(560f, 130f), new Vector2(0.5f, 0f)), BOSS_LIST_TITLE, m.OnBossMode, 50f);
-        m.bossModeTx = mode.SceneObject.GetComponentInChildren<Text>();
+        var mode = Node(stages, "BossModeBtn", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 880f), new Vector2(560f, 130f), new Vector2(0.5f, 0f)));
+        mode.Add(new Image("ui_button") { SliceBorder = PANEL_BORDER });
+        mode.Add(new Button { PressedSprite = "ui_button_pressed" }).Clicked += m.OnBossMode;
+        m.bossModeTx = Label(mode, "Label", UiRect.Fill(), BOSS_LIST_TITLE, 50f);
 
         var footer = Node(root, "Footer", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -FOOTER_BOTTOM), new Vector2(1080f - 2 * MARGIN, FOOTER_HEIGHT), new Vector2(0.5f, 1f)));
         Button(footer, "BackBtn", TopLeft(0f, 0f, 280f, FOOTER_HEIGHT), "戻る", m.OnBack, 56f);
