@@ -63,6 +63,51 @@ public class InGameManagerTests
         Assert.Equal(Status.Play, Manager.status);
     }
 
+    // People grab the mouse at once: a press held from before the ship comes, or made at any
+    // frame of its flight, and dragged all the while, must neither hold the ship below the field
+    // nor make it jump; the drag steers it sideways from where the press was.
+    [Theory]
+    [InlineData(-1)] // held since the button that started the run
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(40)]
+    [InlineData(119)]
+    [InlineData(120)]
+    public void A_press_held_through_the_entry_still_brings_the_ship_up_to_its_line(int pressAtFrame)
+    {
+        Start(stage: 0);
+        var input = game.Runtime.Input;
+        var x = 540f;
+        if (pressAtFrame < 0) input.Feed(true, new(x, 400));
+        game.Step(); // the scene's first frame: the ship is cloned below the field
+        var ship = Manager.Player!;
+        var entered = 0;
+        var moved = 0f;
+        for (var frame = 0; Manager.status != Status.Play; frame++)
+        {
+            Assert.True(frame < ENTRY + 3 * SECOND, "the run never reached play");
+            if (frame == pressAtFrame) input.Feed(true, new(x, 400));
+            else if (frame > Math.Max(pressAtFrame, 0) && frame < pressAtFrame + 20)
+            {
+                // A steady drag to the right, one pixel a frame.
+                x += 1f;
+                moved += 1f;
+                input.Move(new(x, 400));
+            }
+
+            game.Step();
+            if (MathF.Abs(ship.Transform.Position.Y - WorldSize.LimitBY * 0.7f) < 1e-3f) entered++;
+        }
+
+        game.Step(2);
+        Assert.True(input.IsDown);
+        Assert.Equal(WorldSize.LimitBY * 0.7f, ship.Transform.Position.Y, 3);
+        Assert.True(entered > 2 * SECOND, "the ship reached its line only at the end");
+        var expected = WorldSize.WorldWidth * DataManager.ControlSenstive * moved / 1080f;
+        Assert.Equal(expected, ship.Transform.Position.X, 3);
+    }
+
     [Theory]
     [InlineData(0, 1, 5f)]
     [InlineData(10, 1, 15f)]
@@ -124,6 +169,7 @@ public class InGameManagerTests
         Start(stage: 2);
         StepToPlay();
         Levels.destroyZyako = 7;
+        var exp = DataManager.Exp;
         Manager.UpdateStatus(Status.HitPlayer);
 
         Assert.Equal(1, DataManager.Death);
@@ -139,7 +185,12 @@ public class InGameManagerTests
         Assert.True(Manager.uiController!.gameOverUi!.ActiveSelf);
         Assert.Equal(Status.HitPlayer, Manager.status);
 
-        game.Step(4 * SECOND);
+        game.Step(4 * SECOND - 1);
+        // The distance went on behind the game over (two steps), the points did not.
+        Assert.True(Levels.Distance >= 2);
+        Assert.Equal(exp, DataManager.Exp);
+        Assert.Equal(exp, Manager.uiController!.scoreTx!.Number);
+        game.Step();
         Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
     }
 

@@ -97,17 +97,24 @@ public class InGameUiTests
     }
 
     [Fact]
-    public void A_pause_request_from_the_window_pauses_only_a_run_in_play()
+    public void A_pause_request_from_the_window_during_the_banner_pauses_the_first_frame_of_play()
     {
-        game.Runtime.RequestPause(); // during the entry: ignored
+        game.Runtime.RequestPause(); // during the entry: no pause button yet, the request waits
         game.Step();
         Assert.Equal(Status.Open, InGameManager.Instance!.status);
 
-        StepToPlay();
-        game.Runtime.RequestPause();
+        StepToPlay(); // the routine's own change to play
         game.Step();
         Assert.Equal(Status.Pause, InGameManager.Instance.status);
         Assert.True(ui.payseUi!.ActiveSelf);
+
+        // Resumed, a later request pauses at once, and only once.
+        ui.OnPlay();
+        game.Step(10);
+        Assert.Equal(Status.Play, InGameManager.Instance.status);
+        game.Runtime.RequestPause();
+        game.Step();
+        Assert.Equal(Status.Pause, InGameManager.Instance.status);
     }
 
     [Fact]
