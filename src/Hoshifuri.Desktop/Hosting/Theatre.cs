@@ -19,7 +19,8 @@ public sealed class Theatre
 
     private readonly Func<ReplayFile, GameRuntime> create;
 
-    public Theatre(ReplayFile file, string name, Func<ReplayFile, GameRuntime> create, bool pilot = false)
+    /// inSlices: the frames before the run are played as a window seek (BeginSeek), not at once.
+    public Theatre(ReplayFile file, string name, Func<ReplayFile, GameRuntime> create, bool pilot = false, bool inSlices = false)
     {
         File = file;
         Name = name;
@@ -27,7 +28,8 @@ public sealed class Theatre
         this.create = create;
         Runtime = null!;
         Link = null!;
-        Rebuild(StartFrame);
+        Rebuild(inSlices ? 0 : StartFrame);
+        if (inSlices) BeginSeek(StartFrame);
     }
 
     public ReplayFile File { get; }
@@ -60,6 +62,44 @@ public sealed class Theatre
     /// The practice run has ended (the game left the run): restart or go back.
     public bool PracticeOver => Practising && Link.RunOver;
 
+    /// A seek in progress in the window (-1: none): played a slice per window frame, so a long
+    /// one never freezes the window.
+    public int SeekTarget { get; private set; } = -1;
+    private int seekFrom;
+
+    /// How far the seek in progress has come, 0 to 1.
+    public float SeekProgress => SeekTarget < 0 ? 1f : Math.Clamp((Frame - seekFrom) / (float)Math.Max(1, SeekTarget - seekFrom), 0f, 1f);
+
+    /// Starts a seek the window plays out over its frames (Tick); back in time it starts from a new game.
+    public void BeginSeek(int frame)
+    {
+        if (Practising) return;
+        frame = Math.Clamp(frame, StartFrame, EndFrame);
+        if (frame < Frame || Problem != null)
+        {
+            Runtime = create(File);
+            Link = new ReplayLink(new ReplayPlayer(File), Name) { PilotTakesOver = Pilot };
+            Problem = null;
+        }
+
+        seekFrom = Frame;
+        SeekTarget = frame;
+    }
+
+    /// Plays the seek in progress for at most the given time; true once it has arrived.
+    public bool ContinueSeek(TimeSpan budget)
+    {
+        if (SeekTarget < 0) return true;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (Frame < SeekTarget && StepOnce())
+        {
+            if ((Frame & 63) == 0 && System.Diagnostics.Stopwatch.GetElapsedTime(t0) >= budget) return false;
+        }
+
+        SeekTarget = -1;
+        return true;
+    }
+
     public void CycleSpeed() => SpeedIndex = (SpeedIndex + 1) % speeds.Length;
 
     public void SetSpeed(int speed)
@@ -72,7 +112,7 @@ public sealed class Theatre
     /// (the host steps a practice with the player's input).
     public int Tick()
     {
-        if (Paused || Practising || Problem != null) return 0;
+        if (SeekTarget >= 0 || Paused || Practising || Problem != null) return 0;
         var n = 0;
         while (n < Speed && !AtEnd && StepOnce()) n++;
         if (AtEnd) Paused = true;
@@ -83,6 +123,7 @@ public sealed class Theatre
     public void Seek(int frame)
     {
         if (Practising) return;
+        SeekTarget = -1;
         frame = Math.Clamp(frame, StartFrame, EndFrame);
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var from = Frame;
@@ -96,7 +137,7 @@ public sealed class Theatre
     /// ここから練習: the run goes on from this very frame with the player's input.
     public bool TakeOver()
     {
-        if (Problem != null || Practising) return false;
+        if (Problem != null || Practising || SeekTarget >= 0) return false;
         PracticeFrom = Frame;
         Link.HandOver(Runtime);
         Paused = false;

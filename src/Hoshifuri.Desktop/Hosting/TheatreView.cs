@@ -58,6 +58,7 @@ public sealed class TheatreView
         var top = 0;
         boxes.Add(new OverlayBox(new Rectangle(0, top, width, barHeight), barFill, null, null, 0, textColor));
         info.Clear();
+        if (t.SeekTarget >= 0) info.Append("シーク中 ").Append((int)(t.SeekProgress * 100f)).Append("%   ");
         info.Append("フレーム ").Append(t.Frame - t.StartFrame).Append('/').Append(t.EndFrame - t.StartFrame).Append("   ");
         AppendTime(info, t.Frame - t.StartFrame).Append('/');
         AppendTime(info, t.EndFrame - t.StartFrame).Append("   ").Append(speedLabels[t.SpeedIndex]);

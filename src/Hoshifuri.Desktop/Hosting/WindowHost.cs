@@ -21,6 +21,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     /// The first frame waits this long at most for its sprites; a machine slower than that draws on.
     private static readonly TimeSpan firstAtlasWait = TimeSpan.FromSeconds(5);
 
+    /// A theatre seek plays this long per window frame, leaving the rest for drawing.
+    private static readonly TimeSpan seekSlice = TimeSpan.FromMilliseconds(12);
+
     private GameRuntime runtime;
     private readonly Session session;
     private readonly GameFactory? factory;
@@ -230,7 +233,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
         replay?.Finish(runtime);
         runtime.Log.Info($"theatre: {path}");
-        theatre = new Theatre(file, Path.GetFileName(path!), factory.Replay, session.Options.Autoplay);
+        theatre = new Theatre(file, Path.GetFileName(path!), factory.Replay, session.Options.Autoplay, inSlices: true);
         AdoptTheatre();
     }
 
@@ -290,16 +293,24 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
                 return true;
             case TheatreAction.PauseToggle: t.Paused = !t.Paused; break;
             case TheatreAction.Speed: t.CycleSpeed(); break;
-            case TheatreAction.SeekBack: t.Seek(t.Frame - Theatre.SEEK_STEP); break;
-            case TheatreAction.SeekAhead: t.Seek(t.Frame + Theatre.SEEK_STEP); break;
-            case TheatreAction.ToStart: t.Seek(t.StartFrame); break;
-            case TheatreAction.SeekTo: t.Seek(seekFrame); break;
+            case TheatreAction.SeekBack: t.BeginSeek((t.SeekTarget >= 0 ? t.SeekTarget : t.Frame) - Theatre.SEEK_STEP); break;
+            case TheatreAction.SeekAhead: t.BeginSeek((t.SeekTarget >= 0 ? t.SeekTarget : t.Frame) + Theatre.SEEK_STEP); break;
+            case TheatreAction.ToStart: t.BeginSeek(t.StartFrame); break;
+            case TheatreAction.SeekTo: t.BeginSeek(seekFrame); break;
             case TheatreAction.TakeOver: t.TakeOver(); break;
             case TheatreAction.Restart: t.RestartPractice(); break;
         }
 
+        // A seek plays on unseen for most of a frame's time, then the window draws its progress.
+        if (t.SeekTarget >= 0)
+        {
+            var seekStart = t.Frame;
+            if (t.ContinueSeek(seekSlice)) runtime.Log.Info($"theatre: at frame {t.Frame} after a seek");
+            FramesSimulated += Math.Max(0, t.Frame - seekStart);
+        }
+
         if (t.Runtime != runtime) AdoptTheatre();
-        if (t.PracticeOver) return true;
+        if (t.SeekTarget >= 0 || t.PracticeOver) return true;
         if (t.Practising) return false;
         var n = t.Tick();
         FramesSimulated += n;

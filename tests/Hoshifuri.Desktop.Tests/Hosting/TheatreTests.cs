@@ -66,6 +66,21 @@ public sealed class TheatreTests : IDisposable
         Assert.Equal(ahead, StateDigest.Of(t.Runtime));
         Assert.Equal(file.Digests[1800 / ReplayFile.DIGEST_SPAN - 1], ahead);
 
+        // The window's seek, a slice a frame, arrives at the same state.
+        t.BeginSeek(1200);
+        Assert.Equal(0, t.Tick());
+        while (!t.ContinueSeek(TimeSpan.FromMilliseconds(1)))
+        {
+        }
+
+        Assert.Equal(1200, t.Frame);
+        t.BeginSeek(1800);
+        while (!t.ContinueSeek(TimeSpan.FromMilliseconds(1)))
+        {
+        }
+
+        Assert.Equal(ahead, StateDigest.Of(t.Runtime));
+
         // Out of range: to the run's first frame, or to the end, where it stays paused.
         t.Seek(0);
         Assert.Equal(file.WatchFrom, t.Frame);
