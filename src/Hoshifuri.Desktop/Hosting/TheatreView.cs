@@ -18,6 +18,7 @@ public sealed class TheatreView
     private static readonly string[] speedLabels = ["×1", "×2", "×4"];
 
     private static readonly XnaColor barFill = new(0, 0, 0, 200);
+    private static readonly XnaColor dimFill = new(0, 0, 0, 190);
     private static readonly XnaColor buttonFill = new(0x2b, 0x56, 0xb0, 230);
     private static readonly XnaColor trackFill = new(0x0a, 0x12, 0x30, 255);
     private static readonly XnaColor progressFill = new(0xff, 0xe2, 0x7a, 255);
@@ -38,6 +39,8 @@ public sealed class TheatreView
         var unit = Math.Max(10f, Math.Min(width / 30f, height / 45f));
         if (t.PracticeOver)
         {
+            // The practice's game goes on to its own menus behind: dimmed, it is no part of the theatre.
+            boxes.Add(new OverlayBox(new Rectangle(0, 0, width, height), dimFill, null, null, 0, textColor));
             var box = new Rectangle((int)(width * 0.15f), (int)(height * 0.35f), (int)(width * 0.7f), (int)(unit * 9));
             boxes.Add(new OverlayBox(box, barFill, null, null, 0, textColor));
             boxes.Add(new OverlayBox(box with { Height = (int)(unit * 4) }, XnaColor.Transparent, PRACTICE_OVER, null, unit * 1.8f, textColor));

@@ -91,7 +91,7 @@ public sealed class ConfigManager : Behaviour
                 var label = item.GetComponentInChildren<Text>(includeInactive: true);
                 if (label != null)
                 {
-                    label.FontSize = 38f;
+                    label.FontSize = 34f;
                     label.Value = BossLabel(lv, DataManager.BossBest(lv));
                 }
 
