@@ -40,6 +40,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly TheatreView theatreView = new();
     private readonly List<Keys> theatreKeys = [];
     private bool mouseWasDown;
+    private GamePadState lastPad;
     private int practisedBoss = -1;
     private readonly AtlasCache? atlasCache;
     private readonly AtlasJob firstAtlas;
@@ -276,8 +277,13 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         var action = TheatreAction.None;
         var seekFrame = 0;
         var raw = devices.Raw;
-        if (raw.MouseDown && !mouseWasDown) action = theatreView.Hit(t, (int)raw.Mouse.X, (int)raw.Mouse.Y, out seekFrame);
-        mouseWasDown = raw.MouseDown;
+        var down = raw.MouseDown || raw.TouchDown;
+        var at = raw.TouchDown ? raw.Touch : raw.Mouse;
+        if (down && !mouseWasDown) action = theatreView.Hit(t, (int)at.X, (int)at.Y, out seekFrame);
+        mouseWasDown = down;
+        var pad = IsActive ? GamePad.GetState(PlayerIndex.One) : default;
+        if (action == TheatreAction.None && pad.IsConnected) action = PadAction(t, pad, lastPad);
+        lastPad = pad;
         foreach (var key in theatreKeys)
         {
             if (action != TheatreAction.None) break;
@@ -318,6 +324,20 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         pauseKey = fullScreenKey = replayKey = false;
         if (runtime.QuitRequested || FramesSimulated >= frameLimit) exitAfterDraw = true;
         return true;
+    }
+
+    /// A pad as the keys: A pause (restart once a practice is over), B back, X take over (or
+    /// restart), Y the speed, the shoulders or the d-pad ten seconds back or on.
+    private static TheatreAction PadAction(Theatre t, GamePadState pad, GamePadState last)
+    {
+        bool Pressed(Buttons b) => pad.IsButtonDown(b) && !last.IsButtonDown(b);
+        if (Pressed(Buttons.B)) return KeyAction(t, Keys.Escape);
+        if (Pressed(Buttons.A)) return KeyAction(t, t.PracticeOver ? Keys.R : Keys.Space);
+        if (Pressed(Buttons.X)) return KeyAction(t, t.Practising ? Keys.R : Keys.T);
+        if (Pressed(Buttons.Y)) return KeyAction(t, Keys.S);
+        if (Pressed(Buttons.LeftShoulder) || Pressed(Buttons.DPadLeft)) return KeyAction(t, Keys.Left);
+        if (Pressed(Buttons.RightShoulder) || Pressed(Buttons.DPadRight)) return KeyAction(t, Keys.Right);
+        return TheatreAction.None;
     }
 
     private static TheatreAction KeyAction(Theatre t, Keys key)
