@@ -91,11 +91,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
-        Window.Title = "星降り Hoshifuri";
         // A replay's pointer positions are pixels of the recorded screen, which the window keeps.
         Window.AllowUserResizing = !replaying;
         Window.Title = $"星降り Hoshifuri {AppVersion.Text}";
-        Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         // Key events, not polled state: a tap shorter than a frame still counts. The same for the
         // mouse button and the fingers, from SDL's events.
@@ -242,6 +240,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         runtime = theatre!.Runtime;
         replay = theatre.Link;
+        Window.AllowUserResizing = false;
         // The press that opened the theatre is no press on its controls.
         mouseWasDown = true;
         runtime.Vibrator = rumble.Start;
@@ -258,6 +257,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         var screen = runtime.Screen;
         (runtime, replay) = factory!.Live(screen.Width, screen.Height, entry);
         runtime.Vibrator = rumble.Start;
+        Window.AllowUserResizing = true;
         if (boss >= 0 && won > 0 && Game.Storage.DataManager.OfferBossTime(boss, won))
         {
             runtime.Log.Info($"boss practice: a new best against stage {boss}'s boss, {won} frames");
