@@ -62,7 +62,8 @@ public sealed class TheatreView
         boxes.Add(new OverlayBox(new Rectangle(0, top, width, barHeight), barFill, null, null, 0, textColor));
         info.Clear();
         if (t.SeekTarget >= 0) info.Append("シーク中 ").Append((int)(t.SeekProgress * 100f)).Append("%   ");
-        info.Append("フレーム ").Append(t.Frame - t.StartFrame).Append('/').Append(t.EndFrame - t.StartFrame).Append("   ");
+        // The frame of the recording (what --take-over and the log count), the time of the run.
+        info.Append("フレーム ").Append(t.Frame).Append("   ");
         AppendTime(info, t.Frame - t.StartFrame).Append('/');
         AppendTime(info, t.EndFrame - t.StartFrame).Append("   ").Append(speedLabels[t.SpeedIndex]);
         boxes.Add(new OverlayBox(new Rectangle(0, top + (int)(unit * 0.4f), width, (int)(unit * 2.2f)), XnaColor.Transparent, null, info, unit * 1.2f, textColor));
