@@ -38,7 +38,12 @@ public sealed class GameFactory(Session session)
             if (options.Record != null || (!options.Headless && !options.RenderTest && options.SoundCheck == null))
                 recorder = new ReplayRecorder(ReplayHeader.From(gameOptions, rt.Screen.Width, rt.Screen.Height, DataManager.Store.Entries()));
         });
-        if (backTo is { } entry) ConfigManager.openOnEntry = entry;
+        if (backTo is { } entry)
+        {
+            ConfigManager.openOnEntry = entry;
+            // The menus had their music before the theatre or the practice: it goes on.
+            Game.App.AppManager.AudioManager?.PlayBgm(Game.Audio.BgmIndex.InGame);
+        }
         if (recorder == null) return (runtime, null);
         recorder.Attach(runtime);
         var shelf = options.Headless ? null : Shelf(runtime);
