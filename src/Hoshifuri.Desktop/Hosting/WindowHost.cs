@@ -105,6 +105,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             // Key-ups may never arrive once focus has gone.
             held.Clear();
             if (!Replaying) runtime.RequestPause();
+            // Watching pauses too: the player comes back to the moment they left.
+            else if (theatre != null) theatre.Paused = true;
         };
     }
 
