@@ -201,6 +201,7 @@ public class Boss : ShooterEnemy
         var level = Levels?.Level ?? 0;
         var key = (InGameManager.isMugenMode ? "BossMugen" : "Boss") + level.ToString(CultureInfo.InvariantCulture);
         Log.Info($"{Name} destroyed");
+        if (GameContext.Options.PracticeBoss != null) Replay.BossPractice.DestroyedAt = (int)Clock.FrameCount;
         AnalyticsManager.Log(key);
         DataManager.DestroyEnemy(key, 1);
         if (InGameManager.Instance is { } run) run.destroyBoss++;

@@ -6,6 +6,7 @@ using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.InGame.Levels;
 using Hoshifuri.Game.Menus;
+using Hoshifuri.Game.Replay;
 using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Game.InGame;
@@ -171,6 +172,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         levels.Init();
         RunStage = levels.Level;
         RunStartExp = DataManager.Exp;
+        RunReport.Begin(isMugenMode, levels.Level, DataManager.Exp);
         if (isMugenMode)
         {
             AnalyticsManager.Log("GameStartMugen");
@@ -230,14 +232,27 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
     private IEnumerator ClearingLevel()
     {
         AnalyticsManager.Log("ClearLevel", "Lv", LevelLabel);
+        if (!isMugenMode) RunReport.Clear(Math.Min((levelManager?.Level ?? 1) - 1, AppConst.MAX_STAGE_LEVEL));
         Log.Info($"{status}: on to {LevelLabel}");
         AddDestroyedEnemies();
         // The unlock is stored now: the card may be left any way, or the game closed.
         var last = status == Status.ClearLastLevel;
-        ClearRewards.Apply();
-        var best = RecordBest(out var isNewBest);
+        var best = 0L;
+        var isNewBest = false;
+        if (!IsPractice)
+        {
+            ClearRewards.Apply();
+            best = RecordBest(out isNewBest);
+        }
+
         DataManager.SaveRunEnd();
         yield return threeSeconds;
+        if (IsPractice)
+        {
+            LeaveForConfig();
+            yield break;
+        }
+
         if (last)
         {
             uiController?.resultUi?.SetActive(false);
@@ -255,6 +270,16 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         }
 
         ShowResult(best, isNewBest);
+    }
+
+    // A boss practice ends as it always did, straight back to the menus (the window hands the
+    // player's own game back there); the card and the ending belong to real runs.
+    private static bool IsPractice => GameContext.Options.PracticeBoss != null;
+
+    private static void LeaveForConfig()
+    {
+        AppManager.ChangeScene(AppConst.Scene.Config);
+        AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
     }
 
     /// The run's points into the stage's best; returns the best and whether this run set it.
@@ -301,7 +326,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         AddDestroyedEnemies();
         var best = 0L;
         var isNewBest = false;
-        if (!isMugenMode) best = RecordBest(out isNewBest);
+        if (!isMugenMode && !IsPractice) best = RecordBest(out isNewBest);
         DataManager.SaveRunEnd();
         if (player != null)
         {
@@ -318,6 +343,13 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
 
         if (!isMugenMode)
         {
+            if (IsPractice)
+            {
+                yield return fourSeconds;
+                LeaveForConfig();
+                yield break;
+            }
+
             yield return twoSeconds;
             ShowResult(best, isNewBest);
             yield break;
@@ -329,6 +361,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         AnalyticsManager.Log("MugenPt", "pt", points);
         var isNewHighScore = DataManager.MugenPt < points;
         if (isNewHighScore) DataManager.MugenPt = points;
+        RunReport.EndEndless(points, isNewHighScore);
         DataManager.SaveRunEnd();
         uiController?.ShowMugenResult(isNewHighScore, points);
     }
