@@ -57,6 +57,7 @@ public sealed class FrameStats(int expectedFrames = 1 << 14)
             return FramesSimulated == 0 ? 0 : slowest + 1;
         }
     }
+
     public double DrawMedianMs => PercentileMs(drawTicks, FramesDrawn, 50);
     public double DrawP99Ms => PercentileMs(drawTicks, FramesDrawn, 99);
 
@@ -109,11 +110,11 @@ public sealed class FrameStats(int expectedFrames = 1 << 14)
             return;
         }
 
-        var (frames, largest) = AllocatingFrames;
+        var (frames, largest, at) = Allocating();
         output.WriteLine(string.Format(ci, "allocated per frame: {0:F1} bytes on the main thread, {1:F1} bytes in all threads (mean over frames {2}..{3})",
             alloc.Value, AllocatedPerFrameAllThreads!.Value, WARMUP_FRAMES + 1, allocationCount));
-        output.WriteLine(string.Format(ci, "frames that allocated on the main thread: {0} of {1}, the largest {2} bytes",
-            frames, allocationCount - WARMUP_FRAMES, largest));
+        output.WriteLine(string.Format(ci, "frames that allocated on the main thread: {0} of {1}, the largest {2} bytes{3}",
+            frames, allocationCount - WARMUP_FRAMES, largest, frames > 0 ? string.Format(ci, " (frame {0})", at) : ""));
     }
 
     private double? Mean(long[] samples)
