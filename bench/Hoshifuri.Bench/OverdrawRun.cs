@@ -14,9 +14,10 @@ public static class OverdrawRun
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
 
-    // About 45 s of play; the first 10 s (the ship's entry and the first waves) are left out.
-    private const int FRAMES = 2700;
-    private const double SKIP_SECONDS = 10;
+    // Two and a half minutes of play. The first minute is left out: the ship's entry, then the
+    // waves pile up over the first boss until kills, and so explosions, come at their steady rate.
+    private const int FRAMES = 9000;
+    private const double SKIP_SECONDS = 60;
     private const double PERIOD_SECONDS = 0.25;
 
     public static void Run()
@@ -88,10 +89,10 @@ public static class OverdrawRun
         if (run == null) return null;
         var output = run.StandardOutput.ReadToEndAsync();
         var errors = run.StandardError.ReadToEndAsync();
-        if (!run.WaitForExit(TimeSpan.FromMinutes(5)))
+        if (!run.WaitForExit(TimeSpan.FromMinutes(10)))
         {
             run.Kill(entireProcessTree: true);
-            Console.WriteLine("overdraw: the program did not finish within 5 minutes");
+            Console.WriteLine("overdraw: the program did not finish within 10 minutes");
             return null;
         }
 
