@@ -44,18 +44,21 @@ public sealed class FrameStats(int expectedFrames = 1 << 14)
     public double UpdateMaxMs => PercentileMs(updateTicks, FramesSimulated, 100);
 
     /// The frame (from 1) whose update took longest: the start, or a hitch in the middle of play.
-    public int SlowestUpdateFrame
-    {
-        get
-        {
-            var slowest = 0;
-            for (var i = 1; i < FramesSimulated; i++)
-            {
-                if (updateTicks[i] > updateTicks[slowest]) slowest = i;
-            }
+    public int SlowestUpdateFrame => SlowestFrom(0);
 
-            return FramesSimulated == 0 ? 0 : slowest + 1;
+    /// The same once the start-up frames are over (0 when the run was not longer): a hitch in play.
+    public int SlowestUpdateFrameAfterWarmUp => SlowestFrom(WARMUP_FRAMES);
+
+    private int SlowestFrom(int first)
+    {
+        if (FramesSimulated <= first) return 0;
+        var slowest = first;
+        for (var i = first + 1; i < FramesSimulated; i++)
+        {
+            if (updateTicks[i] > updateTicks[slowest]) slowest = i;
         }
+
+        return slowest + 1;
     }
 
     public double DrawMedianMs => PercentileMs(drawTicks, FramesDrawn, 50);
@@ -101,7 +104,9 @@ public sealed class FrameStats(int expectedFrames = 1 << 14)
         var seconds = ElapsedSeconds;
         output.WriteLine(string.Format(ci, "frames simulated {0}, drawn {1}, in {2:F2} s ({3:F1} simulated and {4:F1} drawn per second)",
             FramesSimulated, FramesDrawn, seconds, seconds > 0 ? FramesSimulated / seconds : 0, seconds > 0 ? FramesDrawn / seconds : 0));
-        output.WriteLine(string.Format(ci, "update ms: median {0:F3}, p99 {1:F3}, max {2:F3} (frame {3})", UpdateMedianMs, UpdateP99Ms, UpdateMaxMs, SlowestUpdateFrame));
+        var inPlay = SlowestUpdateFrameAfterWarmUp;
+        output.WriteLine(string.Format(ci, "update ms: median {0:F3}, p99 {1:F3}, max {2:F3} (frame {3}){4}", UpdateMedianMs, UpdateP99Ms, UpdateMaxMs, SlowestUpdateFrame,
+            inPlay > 0 ? string.Format(ci, ", max after frame {0} {1:F3} (frame {2})", WARMUP_FRAMES, updateTicks[inPlay - 1] * 1000.0 / Stopwatch.Frequency, inPlay) : ""));
         if (FramesDrawn > 0) output.WriteLine(string.Format(ci, "draw ms: median {0:F3}, p99 {1:F3}", DrawMedianMs, DrawP99Ms));
         var alloc = AllocatedPerFrame;
         if (alloc == null)

@@ -62,12 +62,18 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void The_update_line_tells_the_worst_frame()
+    public void The_update_line_tells_the_worst_frame_and_the_worst_after_the_start()
     {
         var stats = new FrameStats(16);
         foreach (var ms in new[] { 1.0, 2.0, 37.5, 1.5 }) stats.RecordUpdate(Ms(ms));
         var text = new StringWriter();
         stats.Write(text);
-        Assert.Contains("update ms: median 1.500, p99 37.500, max 37.500 (frame 3)", text.ToString());
+        Assert.Contains("update ms: median 1.500, p99 37.500, max 37.500 (frame 3)" + Environment.NewLine, text.ToString());
+
+        // The load's frame stays the worst; the worst of play is told beside it.
+        for (var i = 4; i < FrameStats.WARMUP_FRAMES + 10; i++) stats.RecordUpdate(Ms(i == FrameStats.WARMUP_FRAMES + 5 ? 6.5 : 0.5));
+        text = new StringWriter();
+        stats.Write(text);
+        Assert.Contains($"max 37.500 (frame 3), max after frame {FrameStats.WARMUP_FRAMES} 6.500 (frame {FrameStats.WARMUP_FRAMES + 6})", text.ToString());
     }
 }
