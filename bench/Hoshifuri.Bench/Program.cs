@@ -27,7 +27,8 @@ public static class Program
 
         if (args.Contains("--mix"))
         {
-            MixRun.Run();
+            var at = Array.IndexOf(args, "--out");
+            if (!MixRun.Run(at >= 0 && at + 1 < args.Length ? args[at + 1] : null)) Environment.ExitCode = 1;
             return;
         }
 

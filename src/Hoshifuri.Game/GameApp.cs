@@ -6,8 +6,10 @@ using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Autoplay;
 using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Menus;
 using Hoshifuri.Game.Scenes;
 using Hoshifuri.Game.Storage;
+using Hoshifuri.Game.Tavren;
 using Hoshifuri.Game.Templates;
 
 namespace Hoshifuri.Game;
@@ -27,7 +29,7 @@ public static class GameApp
         Action<GameRuntime>? attachLog = null)
     {
         Shutdown();
-        Weapons.WeaponReport.Clear();
+        ResetStatics();
         var runtime = new GameRuntime(options.ContentDirectory, options.Seed);
         attachLog?.Invoke(runtime);
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER, GameConst.LAYER_ENEMY, true);
@@ -73,6 +75,19 @@ public static class GameApp
         // The title screen starts the music; a run started from the command line skips it.
         if (options.StartScene == InGameScene.NAME) AppManager.AudioManager?.PlayBgm(BgmIndex.InGame);
         return runtime;
+    }
+
+    /// Puts every static a part of the game keeps back to its start value: the debug menu, the
+    /// run's mode switches, the logo's scale, the field's edges and the last ship's weapons. Each
+    /// new game starts here, so nothing carries over from an earlier one (a test's included).
+    public static void ResetStatics()
+    {
+        ConfigManager.isDebug = false;
+        InGameManager.isMugenMode = true;
+        InGameManager.isSoonBoss = false;
+        SplashManager.ResetLayout();
+        WorldSize.Reset();
+        Weapons.WeaponReport.Clear();
     }
 
     /// Saves the progress and writes out pending analytics; call once at the end of the program.

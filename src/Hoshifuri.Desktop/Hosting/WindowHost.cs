@@ -87,8 +87,10 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         Window.Title = $"星降り Hoshifuri {AppVersion.Text}";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        // Key events, not polled state: a tap shorter than a frame still counts.
+        // Key events, not polled state: a tap shorter than a frame still counts. The same for the
+        // mouse button and the fingers, from SDL's events.
         Window.KeyDown += OnKeyDown;
+        SdlPointerEvents.Install(devices.Edges, () => (runtime.Screen.Width, runtime.Screen.Height), runtime.Log);
         Window.KeyUp += (_, e) => held.Remove(e.Key);
         Deactivated += (_, _) =>
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Hoshifuri.Engine.Routines;
 using Hoshifuri.Game.App;
@@ -195,6 +196,12 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         yield return twoSeconds;
         UpdateStatus(Status.Play);
         isSoonBoss = false;
+        // Where play begins says whether the entry brought the ship up, whatever the pointer did.
+        if (player != null)
+        {
+            var at = player.Transform.Position;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"play: the ship at x {at.X:F2}, y {at.Y:F2}, its line y {endY:F2}"));
+        }
     }
 
     private IEnumerator OpeningLevel()

@@ -26,8 +26,14 @@ public sealed class NormalLevelStepper : ILevelStepper
             if (time < ONE_DISTANCE_TIME) return;
             time = 0f;
             levelManager.Distance += 1;
-            DataManager.Exp += levelManager.DistanceExp;
-            InGameManager.Instance?.UpdateScore();
+            // The field goes on behind the game over, but a ship that is down covers no distance:
+            // its score stops where it fell.
+            if (InGameManager.Instance is not { status: InGameManager.Status.HitPlayer })
+            {
+                DataManager.Exp += levelManager.DistanceExp;
+                InGameManager.Instance?.UpdateScore();
+            }
+
             level.Update(levelManager.Distance);
             if (level.IsGetBoss(levelManager.Distance)) AppManager.AudioManager?.ChangeBgm(BgmIndex.Boss);
             return;

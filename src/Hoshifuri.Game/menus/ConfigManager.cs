@@ -35,7 +35,7 @@ public sealed class ConfigManager : Behaviour
     public SceneObject? lvSelectPanel;
     public Button? debugBtn;
 
-    /// Lasts until the process ends; never stored.
+    /// Lasts until the game ends (a new one starts without it); never stored.
     public static bool isDebug;
 
     public int debugCount;

@@ -103,19 +103,21 @@ public static class ConfigPanelsTemplate
         var setting = block.Add(new SettingSlider());
         setting.text = Label(block, "Label", TopLeft(0f, 0f, 920f, 64f), "", 46f, TextAlign.Left);
 
-        // The pressable area reaches half a knob past the track, so the knob takes a press all
-        // over, also at either end of the range.
+        // The pressable area reaches half a knob past the track on either side, a generous target.
         var bar = Node(block, "Slider", TopLeft(30f - KNOB_SIZE / 2f, 84f - (KNOB_SIZE - TRACK_HEIGHT) / 2f, 860f + KNOB_SIZE, KNOB_SIZE));
         bar.Add(new Image("ui_white") { Color = Color.Clear });
         var track = Node(bar, "Track", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, TRACK_HEIGHT)));
         track.Add(new Image("ui_white") { Color = trackColor });
         var fill = Node(track, "Fill", UiRect.Fill(6f)).Add(new Image("ui_white") { Color = fillColor });
         Node(track, "Frame", UiRect.Fill()).Add(new Image("ui_bar_frame") { SliceBorder = 24f });
-        var knob = Node(track, "Knob", UiRect.At(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(KNOB_SIZE, KNOB_SIZE), new Vector2(0.5f, 0.5f)));
+        // The knob runs inside the track, its edge meeting the track's end at either end of the
+        // range; the value follows the knob's centre along that shorter run.
+        var run = Node(track, "Run", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = new Vector2(-KNOB_SIZE, 0f) });
+        var knob = Node(run, "Knob", UiRect.At(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(KNOB_SIZE, KNOB_SIZE), new Vector2(0.5f, 0.5f)));
         knob.Add(new Image("ui_slider_knob"));
         var slider = bar.Add(new Slider
         {
-            MinValue = min, MaxValue = max, FillImage = fill, Handle = knob.GetComponent<UiRect>(), Track = track.GetComponent<UiRect>(),
+            MinValue = min, MaxValue = max, FillImage = fill, Handle = knob.GetComponent<UiRect>(), Track = run.GetComponent<UiRect>(),
         });
         slider.ValueChanged += _ => changed();
         setting.slider = slider;
