@@ -61,7 +61,7 @@ public static class GameApp
         runtime.RegisterScene(ConfigScene.NAME, s => ConfigScene.Build(s, options));
 
         runtime.Persistent.Add(new SceneObject("AutoSave")).Add(new AutoSave());
-        if (options.Autoplay) runtime.Persistent.Add(new SceneObject("AutoPilot")).Add(new AutoPilot());
+        if (options.Autoplay) runtime.Persistent.Add(new SceneObject("AutoPilot")).Add(new AutoPilot(options.Skill, options.Seed));
         // Without a stage or mode to play, the pilot starts from the menus and goes on run after run.
         if (options.Autoplay && options.Stage == null && !options.Endless) runtime.Persistent.Add(new SceneObject("MenuPilot")).Add(new MenuPilot());
 
@@ -69,6 +69,7 @@ public static class GameApp
         // Started straight into a run: the command line picks the mode the menus would.
         InGameManager.isMugenMode = options.Endless;
         InGameManager.isSoonBoss = options.SoonBoss && options.StartScene == InGameScene.NAME;
+        if (options.PracticeBoss != null) InGameManager.isMugenMode = false;
         runtime.LoadSceneNow(options.StartScene);
         if (options.Stage is int stage) AppManager.Level = stage;
 
@@ -83,11 +84,16 @@ public static class GameApp
     public static void ResetStatics()
     {
         ConfigManager.isDebug = false;
+        ConfigManager.openOnEntry = ConfigManager.Entry.Shop;
         InGameManager.isMugenMode = true;
         InGameManager.isSoonBoss = false;
         SplashManager.ResetLayout();
         WorldSize.Reset();
         Weapons.WeaponReport.Clear();
+        ClearRewards.Clear();
+        Replay.RunReport.Reset();
+        Replay.PlayRequest.Clear();
+        Replay.BossPractice.Reset();
     }
 
     /// Saves the progress and writes out pending analytics; call once at the end of the program.

@@ -24,6 +24,9 @@ public sealed record ProgramOptions
     /// With Endless: the cycle the rush starts at (debug); null starts at the first.
     public int? Cycle { get; init; }
     public bool Autoplay { get; init; }
+
+    /// With Autoplay: how well the pilot plays; null is the expert.
+    public Game.Autoplay.PilotSkill? Skill { get; init; }
     public bool Invincible { get; init; }
 
     /// The run starts five distance steps before its boss (debug).
@@ -46,6 +49,12 @@ public sealed record ProgramOptions
 
     /// Plays this replay instead of taking input; its own seed, switches and store are used.
     public string? Replay { get; init; }
+
+    /// With Replay: the frame from which the player (or the pilot) plays on.
+    public int? TakeOver { get; init; }
+
+    /// A boss (its stage, 0..10) to fight alone.
+    public int? PracticeBoss { get; init; }
 
     /// Shows a fixed scene of sprites, particles and UI instead of the game (a drawing check).
     public bool RenderTest { get; init; }

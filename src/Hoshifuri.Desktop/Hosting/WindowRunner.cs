@@ -16,28 +16,24 @@ public static class WindowRunner
         return AtlasJob.Start(Renderer.SpritesDirectory(session.ContentDirectory), RasterScales.For(o.WindowWidth, o.WindowHeight), cache, AtlasJob.SPLASH_PREFIX);
     }
 
-    /// made: the game and its replay link, being made on a worker while the window opens.
-    public static int Run(Task<(GameRuntime, ReplayLink?)> made, Session session, CancellationToken quit, AtlasJob? splashSprites = null)
+    public static int Run(GameFactory? factory, GameRuntime runtime, Session session, CancellationToken quit, ReplayLink? replay = null, AtlasJob? splashSprites = null)
     {
         var o = session.Options;
         var frames = o.Frames ?? (o.SoundCheck != null ? SoundCheckScene.FRAMES : null);
         WindowHost host;
         try
         {
-            host = new WindowHost(made, session, frames, splashSprites);
+            host = new WindowHost(runtime, session, frames, replay, factory, splashSprites);
         }
         catch (Exception e) when (e is not Engine.Content.ContentException)
         {
-            // The game's own failure (a damaged replay, an unreadable folder) is reported as such.
-            if (made.IsFaulted) throw;
-            var (failed, _) = made.GetAwaiter().GetResult();
-            failed.Log.Error($"cannot open a window ({e.Message}); --headless runs without one");
+            runtime.Log.Error($"cannot open a window ({e.Message}); --headless runs without one");
             return Program.EXIT_DATA_ERROR;
         }
 
-        var (runtime, _) = made.Result;
         // A quit signal ends the run as closing the window does: after the frame, then the final save.
-        using var onQuit = quit.Register(runtime.RequestQuit);
+        // The window may change games (the theatre, a practice): the quit goes to the one in play.
+        using var onQuit = quit.Register(() => host.Runtime.RequestQuit());
         using (host)
         {
             try
@@ -51,6 +47,8 @@ public static class WindowRunner
                 return Program.EXIT_DATA_ERROR;
             }
 
+            Program.WindowLink = host.Link ?? ReplayLink.Practice();
+            runtime = host.Runtime;
             host.Stats?.Write(session.Stdout);
             if (host.Stats != null) Game.Weapons.WeaponReport.Write(session.Stdout);
             if (o.SoundCheck != null) return SoundCheckScene.Report(host, runtime, o.SoundCheck, session.Stdout);

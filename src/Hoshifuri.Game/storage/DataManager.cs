@@ -68,6 +68,32 @@ public static class DataManager
     public static long TryMugen { get => store.GetLong("TryMugen", 0); set => store.SetLong("TryMugen", value); }
     public static long Death { get => store.GetLong("Death", 0); set => store.SetLong("Death", value); }
     public static long DeathMugen { get => store.GetLong("DeathMugen", 0); set => store.SetLong("DeathMugen", value); }
+    /// One bit a stage: its boss has come in during a normal run.
+    public static int BossMet { get => store.GetInt("BossMet", 0); set => store.SetInt("BossMet", value); }
+
+    public static void MeetBoss(int stage)
+    {
+        if (stage >= 0 && stage <= AppConst.MAX_STAGE_LEVEL && (BossMet & (1 << stage)) == 0) BossMet |= 1 << stage;
+    }
+
+    /// A boss the player can practise: met in a run, or its stage already cleared.
+    public static bool HasMetBoss(int stage) => stage >= 0 && stage <= AppConst.MAX_STAGE_LEVEL && ((BossMet & (1 << stage)) != 0 || stage < UnlockLevel || IsClearLv10);
+
+    public const string BOSS_BEST = "BossBest";
+
+    /// The fastest practice win against a stage's boss, in frames; 0: none yet.
+    public static int BossBest(int stage) => store.GetInt(BOSS_BEST + stage.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+
+    /// Keeps a practice win when it beats the best; true when it did.
+    public static bool OfferBossTime(int stage, int frames)
+    {
+        if (frames <= 0 || stage < 0 || stage > AppConst.MAX_STAGE_LEVEL) return false;
+        var best = BossBest(stage);
+        if (best > 0 && best <= frames) return false;
+        store.SetInt(BOSS_BEST + stage.ToString(System.Globalization.CultureInfo.InvariantCulture), frames);
+        return true;
+    }
+
     public static int UnlockLevel { get => store.GetInt("UnlockLevel", 0); set => store.SetInt("UnlockLevel", AppConst.NormalizeLevel(value)); }
 
     public static int DefWpShotDamageLv { get => Weapon(LevelWeaponType.DefaultDamage); set => SetWeapon(LevelWeaponType.DefaultDamage, value); }
@@ -127,14 +153,26 @@ public static class DataManager
         for (var t = LevelWeaponType.DefaultDamage; t < LevelWeaponType.Length; t++) SetWeapon(t, lv);
     }
 
-    /// Raises the stat that the current UnlockLevel unlocks, if any.
-    public static void UnlockWeapon()
+    /// Raises the stat that the current UnlockLevel unlocks, if any; returns it (Length for none).
+    public static LevelWeaponType UnlockWeapon()
     {
         var level = UnlockLevel;
-        if (level < 0 || level >= unlockByLevel.Length) return;
+        if (level < 0 || level >= unlockByLevel.Length) return LevelWeaponType.Length;
         var type = unlockByLevel[level];
-        if (IsStat(type)) SetWeapon(type, Weapon(type) + 1);
+        if (!IsStat(type)) return LevelWeaponType.Length;
+        SetWeapon(type, Weapon(type) + 1);
+        return type;
     }
+
+    /// The most points one run started at the stage has earned.
+    public static long GetBestRunPt(int stage) => store.GetLong(BestRunKey(stage), 0);
+
+    public static void SetBestRunPt(int stage, long points) => store.SetLong(BestRunKey(stage), Math.Min(points, MAX_EXP));
+
+    private static string BestRunKey(int stage) => "BestRunPt" + stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// Whether normal runs show the boss's life bar.
+    public static bool IsShowBossBar { get => store.GetBool("IsShowBossBar", true); set => store.SetBool("IsShowBossBar", value); }
 
     /// A new game: progress, points and weapons back to the start; statistics and settings stay.
     public static void ResetLevel()

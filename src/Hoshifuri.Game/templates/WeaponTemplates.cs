@@ -81,6 +81,14 @@ public static class WeaponTemplates
     {
         var beam = new ChargeLaserBullet();
         var o = Beam("ChargeLaserBullet", "beam_charge", 0.4f, beam);
+        // A white-hot core down the middle: the released beam outshines the constant ones.
+        beam.coreImg = BeamImage(o, "beam_charge", 0.4f);
+        if (beam.coreImg.GetComponent<SpriteRenderer>() is { } core)
+        {
+            core.Order = BEAM_ORDER + 1;
+            core.Color = new Color(1f, 1f, 1f, 0.9f);
+        }
+
         beam.topLaser = Head(o);
         return o;
     });
@@ -138,7 +146,9 @@ public static class WeaponTemplates
             Additive = true,
             Pivot = new Vector2(0.5f, 1f),
             DrawMode = SpriteDrawMode.Stretched,
-            Size = new Vector2(width, LaserBullet.IMAGE_HEIGHT),
+            // The picture is the half of the fade that shows (the rest is transparent and would
+            // only cost fill): it covers half the beam picture's height at the same scale.
+            Size = new Vector2(width, LaserBullet.IMAGE_HEIGHT * 0.5f),
         });
         return end;
     }
