@@ -92,25 +92,43 @@ public static class Program
             var splash = !options.Headless && replay == null && options.PracticeBoss == null && ToGameOptions(options, session).StartScene == SplashScene.NAME
                 ? StartSplashSprites(session)
                 : null;
-            if (replay != null)
+            (GameRuntime, ReplayLink?) Make()
             {
-                runtime = factory.Replay(replay);
-                link = options.TakeOver is { } frame
-                    ? new ReplayLink(new ReplayPlayer(replay), options.Replay!) { TakeOverAt = frame, PilotTakesOver = options.Autoplay, EndsWithRun = true }
-                    : ReplayLink.Play(new ReplayPlayer(replay), options.Replay!);
+                if (replay != null)
+                {
+                    var replayed = factory.Replay(replay);
+                    return (replayed, options.TakeOver is { } frame
+                        ? new ReplayLink(new ReplayPlayer(replay), options.Replay!) { TakeOverAt = frame, PilotTakesOver = options.Autoplay, EndsWithRun = true }
+                        : ReplayLink.Play(new ReplayPlayer(replay), options.Replay!));
+                }
+
+                if (options.PracticeBoss is { } boss) return (StartPractice(factory, boss, options), ReplayLink.Practice());
+                return factory.Live(options.WindowWidth, options.WindowHeight);
             }
-            else if (options.PracticeBoss is { } boss)
+
+            int code;
+            if (options.Headless)
             {
-                runtime = StartPractice(factory, boss, options);
-                link = ReplayLink.Practice();
+                (runtime, link) = Make();
+                code = RunHeadless(runtime, session, link, quit.Token);
             }
             else
             {
-                (runtime, link) = factory.Live(options.WindowWidth, options.WindowHeight);
+                // The game is made on a worker while the window's own start runs; the window takes
+                // it over before its first use.
+                var made = Task.Run(Make);
+                try
+                {
+                    code = RunWindow(factory, made, session, splash, quit.Token);
+                }
+                finally
+                {
+                    if (made.IsCompletedSuccessfully) (runtime, link) = made.Result;
+                }
             }
 
-            var code = options.Headless ? RunHeadless(runtime, session, link, quit.Token) : RunWindow(factory, runtime, session, link, splash, quit.Token);
-            runtime = factory.Current ?? runtime;
+            // A window that failed to open returned after the game was made.
+            runtime = factory.Current ?? runtime!;
             link = WindowLink ?? link;
             link?.Finish(runtime);
             if (options.PracticeBoss is { } practised) KeepBossTime(session, runtime, practised);
@@ -197,10 +215,10 @@ public static class Program
 
     // Kept out of line so a headless run never loads the window and sound libraries.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(GameFactory factory, GameRuntime runtime, Session session, ReplayLink? link, AtlasJob? splash, CancellationToken quit)
+    private static int RunWindow(GameFactory factory, Task<(GameRuntime, ReplayLink?)> made, Session session, AtlasJob? splash, CancellationToken quit)
     {
         WindowLink = null;
-        return WindowRunner.Run(factory, runtime, session, quit, link, splash);
+        return WindowRunner.Run(factory, made, session, quit, splash);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -63,13 +63,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private bool firstFrameDone;
     private bool screenshotSaved;
 
-    /// splashSprites: the logo's sprites, when their build was started before the game was made.
-    public WindowHost(GameRuntime runtime, Session session, int? frameLimit, ReplayLink? replay = null, GameFactory? factory = null, AtlasJob? splashSprites = null)
+    /// made: the game and its replay link, being made on a worker: the window's own start (the
+    /// base constructor) runs meanwhile. splashSprites: the logo's sprites, when their build was
+    /// started before the game was made.
+    public WindowHost(Task<(GameRuntime Runtime, ReplayLink? Replay)> made, Session session, int? frameLimit, GameFactory? factory = null, AtlasJob? splashSprites = null)
     {
-        this.runtime = runtime;
+        (runtime, replay) = made.GetAwaiter().GetResult();
         this.session = session;
         this.frameLimit = frameLimit;
-        this.replay = replay;
         this.factory = factory;
         var replaying = replay?.Player != null;
         var o = session.Options;

@@ -16,20 +16,26 @@ public static class WindowRunner
         return AtlasJob.Start(Renderer.SpritesDirectory(session.ContentDirectory), RasterScales.For(o.WindowWidth, o.WindowHeight), cache, AtlasJob.SPLASH_PREFIX);
     }
 
-    public static int Run(GameFactory? factory, GameRuntime runtime, Session session, CancellationToken quit, ReplayLink? replay = null, AtlasJob? splashSprites = null)
+    /// made: the game and its replay link, being made on a worker while the window opens.
+    public static int Run(GameFactory? factory, Task<(GameRuntime, ReplayLink?)> made, Session session, CancellationToken quit, AtlasJob? splashSprites = null)
     {
         var o = session.Options;
         var frames = o.Frames ?? (o.SoundCheck != null ? SoundCheckScene.FRAMES : null);
         WindowHost host;
         try
         {
-            host = new WindowHost(runtime, session, frames, replay, factory, splashSprites);
+            host = new WindowHost(made, session, frames, factory, splashSprites);
         }
         catch (Exception e) when (e is not Engine.Content.ContentException)
         {
-            runtime.Log.Error($"cannot open a window ({e.Message}); --headless runs without one");
+            // The game's own failure (a damaged replay, an unreadable folder) is reported as such.
+            if (made.IsFaulted) throw;
+            var (failed, _) = made.GetAwaiter().GetResult();
+            failed.Log.Error($"cannot open a window ({e.Message}); --headless runs without one");
             return Program.EXIT_DATA_ERROR;
         }
+
+        var (runtime, _) = made.Result;
 
         // A quit signal ends the run as closing the window does: after the frame, then the final save.
         // The window may change games (the theatre, a practice): the quit goes to the one in play.
