@@ -18,7 +18,7 @@ public sealed class PreferenceStore
 {
     public const string DEFAULT_SECRET = "hoshifuri-local-progress-v1";
     public const string FILE_NAME = "progress.dat";
-    private const int MAX_KEY_CHARS = 256;
+    public const int MAX_KEY_CHARS = 256;
 
     private readonly Dictionary<string, StoreValue> values = new(StringComparer.Ordinal);
     private readonly byte[] key;

@@ -110,6 +110,19 @@ public static class DataManager
 
     public static ulong GetDestroyedEnemy(string key) => store.GetULong(DESTROY_ENEMY + key, 0);
 
+    /// Why a value for key is outside what the game itself ever stores there, or null. A replay's
+    /// store is held to it, so a traded file cannot start a run the game could never have had.
+    public static string? CheckValue(string key, object value)
+    {
+        if (key == "UnlockLevel" && value is int unlock && unlock is < 0 or > AppConst.MAX_STAGE_LEVEL)
+            return $"{key} {unlock} is outside 0..{AppConst.MAX_STAGE_LEVEL}";
+        if (key is "Exp" or "MugenPt" && value is long points && points is < 0 or > MAX_EXP)
+            return $"{key} {points} is outside 0..{MAX_EXP}";
+        if (Array.IndexOf(weaponKeys, key) >= 0 && value is int level && level is < 0 or > AppConst.MAX_WEAPON_LEVEL)
+            return $"{key} {level} is outside 0..{AppConst.MAX_WEAPON_LEVEL}";
+        return null;
+    }
+
     public static int GetWeaponLevel(LevelWeaponType type) => IsStat(type) ? Weapon(type) : 0;
 
     public static void LevelUpWeapon(LevelWeaponType type)
