@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Engine.Files;
 
 namespace Hoshifuri.Desktop.Rendering;
 
@@ -20,6 +21,8 @@ public sealed class AtlasCache(string directory, Log log)
     private const int HASH_BYTES = 32;
     private const int MAX_SIDE = AtlasBuilder.MAX_SIDE;
     private const int MAX_REGIONS = 4096;
+    // Raw pixels of the largest atlas, which deflate never makes much larger.
+    private const int MAX_FILE_BYTES = MAX_SIDE * MAX_SIDE * 4 + (1 << 20);
 
     private int saveFailures;
 
@@ -53,10 +56,25 @@ public sealed class AtlasCache(string directory, Log log)
     /// The cached atlas for this key, or null (no file, another key, or a damaged file).
     public AtlasImage? TryLoad(byte[] key)
     {
-        if (!File.Exists(Path)) return null;
+        if (OutsideFile.KindOf(Path) == FileKind.Missing) return null;
+        byte[] file;
         try
         {
-            var file = File.ReadAllBytes(Path);
+            file = OutsideFile.ReadAllBytes(Path, MAX_FILE_BYTES);
+        }
+        catch (OutsideFileException e)
+        {
+            return Damaged(e.Message);
+        }
+
+        return Read(file, key);
+    }
+
+    /// The atlas in a cache file's bytes, or null (another key, or damaged: logged).
+    internal AtlasImage? Read(byte[] file, byte[] key)
+    {
+        try
+        {
             using var stream = new MemoryStream(file, writable: false);
             using var reader = new BinaryReader(stream, Encoding.UTF8);
             if (reader.ReadInt32() != MAGIC) return Damaged("not an atlas cache");
@@ -129,7 +147,7 @@ public sealed class AtlasCache(string directory, Log log)
 
             var hash = ContentHash(prefix.GetBuffer().AsSpan(0, (int)prefix.Length), header.GetBuffer().AsSpan(0, (int)header.Length), image.Pixels);
             Directory.CreateDirectory(directory);
-            using (var stream = File.Create(temp))
+            using (var stream = OutsideFile.CreateExclusive(temp))
             {
                 prefix.WriteTo(stream);
                 stream.Write(hash);

@@ -57,7 +57,12 @@ public sealed class ReplayFile
             w.Write(Input);
         }
 
-        var bytes = body.ToArray();
+        return Seal(body.ToArray());
+    }
+
+    /// A whole file around a body: the prefix before it, its checksum after.
+    public static byte[] Seal(byte[] bytes)
+    {
         using var file = new MemoryStream(PREFIX + bytes.Length + 8);
         using var fw = new BinaryWriter(file);
         fw.Write(magic);
