@@ -39,6 +39,7 @@ if [ ! -f "$out/.instrumented" ]; then
 fi
 
 findings="$work/findings/$target"
+mkdir -p "$work/findings"
 resume=(-i "tools/Hoshifuri.Fuzz/corpus/$target")
 [ -d "$findings/default/queue" ] && resume=(-i -)
 export AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_SKIP_CPUFREQ=1 AFL_NO_AFFINITY=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1

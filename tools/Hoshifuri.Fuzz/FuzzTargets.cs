@@ -24,7 +24,10 @@ public static class FuzzTargets
     /// The atlas key the seeds carry, so the fuzzer gets past the key to the regions and pixels.
     public static readonly byte[] AtlasKey = SHA256.HashData("fuzz"u8);
 
-    private static readonly byte[] storeKey = StoreFile.DeriveKey(PreferenceStore.DEFAULT_SECRET);
+    // Made on first use: instrumented code must not run before the fuzzer has set up its map.
+    private static byte[]? storeKey;
+
+    private static byte[] StoreKey => storeKey ??= StoreFile.DeriveKey(PreferenceStore.DEFAULT_SECRET);
 
     public static void Run(string target, byte[] input)
     {
@@ -68,7 +71,7 @@ public static class FuzzTargets
     private static void Store(byte[] input)
     {
         var data = input.AsSpan().StartsWith("HSFP"u8) ? input : SealEntry(input);
-        StoreFile.Decode(data, storeKey, new Dictionary<string, StoreValue>(StringComparer.Ordinal), out _, out _);
+        StoreFile.Decode(data, StoreKey, new Dictionary<string, StoreValue>(StringComparer.Ordinal), out _, out _);
     }
 
     private static byte[] SealEntry(byte[] plain)
@@ -81,7 +84,7 @@ public static class FuzzTargets
         BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(12), (ushort)length);
         var padded = new byte[length];
         plain.AsSpan(0, Math.Min(plain.Length, length)).CopyTo(padded);
-        using (var aes = new AesGcm(storeKey, 16))
+        using (var aes = new AesGcm(StoreKey, 16))
             aes.Encrypt(file.AsSpan(14, 12), padded, file.AsSpan(42, length), file.AsSpan(26, 16), file.AsSpan(0, 8));
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(42 + length), 0x45465348);
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(46 + length), 1);
