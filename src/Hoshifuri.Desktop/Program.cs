@@ -105,6 +105,7 @@ public static class Program
 
             var code = options.Headless ? RunHeadless(runtime, session, link, quit.Token) : RunWindow(runtime, session, link, quit.Token);
             link?.Finish(runtime);
+            if (code == EXIT_OK && link is { RecordFailed: true }) return EXIT_DATA_ERROR;
             return code == EXIT_OK && link is { Diverged: true } ? EXIT_REPLAY_DIVERGED : code;
         }
         catch (ContentException e)

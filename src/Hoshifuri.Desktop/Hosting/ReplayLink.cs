@@ -23,6 +23,9 @@ public sealed class ReplayLink
     public ReplayPlayer? Player { get; }
     public bool Diverged => Player?.DivergedAt > 0;
 
+    /// --record's file could not be written.
+    public bool RecordFailed { get; private set; }
+
     public static ReplayLink Record(ReplayRecorder recorder, string? path) => new(recorder, null, path, null);
 
     public static ReplayLink Play(ReplayPlayer player, string name) => new(null, player, null, name);
@@ -48,7 +51,7 @@ public sealed class ReplayLink
     /// At the end of the program: writes --record's file, or says how the replay went.
     public void Finish(GameRuntime runtime)
     {
-        if (Recorder != null && recordPath != null) Save(runtime, recordPath, fromLastRun: false);
+        if (Recorder != null && recordPath != null) RecordFailed = !Save(runtime, recordPath, fromLastRun: false);
         if (Player is { } p && !Diverged)
         {
             var checkedDigests = Math.Min(p.Frame / ReplayFile.DIGEST_SPAN, p.File.Digests.Length);
@@ -72,17 +75,19 @@ public sealed class ReplayLink
         Save(runtime, path, fromLastRun: true);
     }
 
-    private void Save(GameRuntime runtime, string path, bool fromLastRun)
+    private bool Save(GameRuntime runtime, string path, bool fromLastRun)
     {
         try
         {
             var file = Recorder!.ToFile(fromLastRun);
             file.Save(path);
             runtime.Log.Info($"replay of {file.Frames} frames saved to {path}");
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             runtime.Log.Error($"cannot save the replay {path}: {e.Message}");
+            return false;
         }
     }
 }

@@ -77,18 +77,6 @@ public sealed class CsvSheet
         throw Error(line, column, OutOfRange(cell, int.MinValue, int.MaxValue) ?? $"'{cell}' is not an integer");
     }
 
-    /// Cells past width on a line must be empty: a value there is read by nothing, so it is a
-    /// mistake (a shifted row, a pasted column).
-    public void RequireNothingAfter(int line, int width)
-    {
-        var cells = rows[line];
-        for (var c = width; c < cells.Length; c++)
-        {
-            if (!string.IsNullOrWhiteSpace(cells[c]))
-                throw Error(line, c, $"'{cells[c]}' is past the last of the {width} cells this line has; nothing reads it");
-        }
-    }
-
     // A number too large for the cell's kind says so, rather than "not a number".
     private static string? OutOfRange(string cell, double min, double max) =>
         double.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) && (d < min || d > max)

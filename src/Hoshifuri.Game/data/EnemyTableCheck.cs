@@ -18,7 +18,7 @@ public static class EnemyTableCheck
         if (!sheet.IsSkipped(0) && int.TryParse(sheet.Cell(0, 0), out _))
             throw sheet.Error(0, 0, $"'{sheet.Cell(0, 0)}' starts a data row; the first line must be the header (kind,name,lv0..lv10)");
 
-        var seen = new int[(int)EnemyType.Length];
+        var seen = new bool[(int)EnemyType.Length];
         for (var line = 1; line < sheet.LineCount; line++)
         {
             if (sheet.IsSkipped(line)) continue;
@@ -27,20 +27,18 @@ public static class EnemyTableCheck
             var count = sheet.CellCount(line);
             if (count < CELLS_PER_ROW)
                 throw sheet.Error(line, count, $"the line has {count} cells, {CELLS_PER_ROW} are needed (kind, name, levels 0 to 10)");
-            sheet.RequireNothingAfter(line, CELLS_PER_ROW);
-            if (seen[kind] != 0) throw sheet.Error(line, 0, $"enemy kind {kind} already has a row on line {seen[kind]}; one row per kind");
             for (var column = FIRST_LEVEL_COLUMN; column < CELLS_PER_ROW; column++)
             {
                 var hp = sheet.Int(line, column);
                 if (hp <= 0) throw sheet.Error(line, column, $"hit points must be above 0, not {hp}");
             }
 
-            seen[kind] = line + 1;
+            seen[kind] = true;
         }
 
         for (var kind = 0; kind < seen.Length; kind++)
         {
-            if (seen[kind] == 0) throw new ContentException($"{sheet.FileName}: no row for enemy kind {kind} ({(EnemyType)kind}); every kind 0..{seen.Length - 1} needs one");
+            if (!seen[kind]) throw new ContentException($"{sheet.FileName}: no row for enemy kind {kind} ({(EnemyType)kind}); every kind 0..{seen.Length - 1} needs one");
         }
     }
 

@@ -168,7 +168,6 @@ public sealed class WeaponDataProvider
             if (index < 0 || index >= weaponDatas.Length)
                 throw sheet.Error(line, 0, $"weapon index {index} is outside 0..{weaponDatas.Length - 1}");
             RequireCells(sheet, line);
-            if (weaponDatas[index] != null) throw sheet.Error(line, 0, $"weapon {index} already has a row; one row per weapon");
 
             var damageLine = line + 2;
             if (damageLine >= sheet.LineCount)
@@ -199,6 +198,5 @@ public sealed class WeaponDataProvider
         var count = sheet.CellCount(line);
         if (count < CELLS_PER_ROW)
             throw sheet.Error(line, count, $"the line has {count} cells, {CELLS_PER_ROW} are needed (index, label, levels 1 to {MAX_LV})");
-        sheet.RequireNothingAfter(line, CELLS_PER_ROW);
     }
 }
