@@ -14,7 +14,7 @@ public static class AtlasBuilder
     public const int MAX_SIDE = 4096;
     public const int PADDING = 2;
     public const float MAX_SVG_SIDE = 16384f;
-    private const int MAX_SVG_BYTES = 16 << 20;
+    public const int MAX_SVG_BYTES = 16 << 20;
 
     public static AtlasImage Build(string spritesDirectory, RasterScales scales, CancellationToken cancel = default)
     {

@@ -44,7 +44,17 @@ public sealed class AtlasCache(string directory, Log log)
         foreach (var file in files)
         {
             hash.AppendData(Encoding.UTF8.GetBytes(System.IO.Path.GetFileName(file)));
-            var bytes = File.ReadAllBytes(file);
+            // A sprite that cannot be read counts by its name alone; the build then says what is wrong with it.
+            byte[] bytes;
+            try
+            {
+                bytes = OutsideFile.ReadAllBytes(file, AtlasBuilder.MAX_SVG_BYTES);
+            }
+            catch (OutsideFileException)
+            {
+                bytes = [];
+            }
+
             BitConverter.TryWriteBytes(number, bytes.Length);
             hash.AppendData(number);
             hash.AppendData(bytes);

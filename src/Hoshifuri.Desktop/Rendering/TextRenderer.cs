@@ -1,6 +1,7 @@
 using System.Text;
 using FontStashSharp;
 using Hoshifuri.Engine.Content;
+using Hoshifuri.Engine.Files;
 using Hoshifuri.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
@@ -25,6 +26,9 @@ public sealed class TextRenderer : IDisposable
     private readonly DynamicSpriteFont?[] bySize = new DynamicSpriteFont?[257];
     private readonly bool[] numbersReady = new bool[257];
 
+    // Far more than any font with the kana and kanji the game draws.
+    private const int MAX_FONT_BYTES = 64 << 20;
+
     private TextRenderer(FontSystem fonts) => this.fonts = fonts;
 
     /// Loads the font file; a missing or broken one is a ContentException naming it.
@@ -33,11 +37,11 @@ public sealed class TextRenderer : IDisposable
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(fontFile);
+            bytes = OutsideFile.ReadAllBytes(fontFile, MAX_FONT_BYTES);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (OutsideFileException e)
         {
-            throw new ContentException($"{fontFile}: cannot read the font ({e.Message})", e);
+            throw new ContentException($"{fontFile}: cannot read the font: {e.Message}", e);
         }
 
         // A damaged font would crash the rasteriser outright, so it is refused before it gets there.
