@@ -73,7 +73,14 @@ public sealed class FileLogSink : IDisposable
         lock (gate)
         {
             closed = true;
-            writer.Dispose();
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // A full disk takes the last buffered characters; the run still ends in order.
+            }
         }
     }
 }
