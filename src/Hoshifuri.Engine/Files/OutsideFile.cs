@@ -14,8 +14,9 @@ public static class OutsideFile
     {
         if (!OperatingSystem.IsWindows() && UnixKind(path, followLinks) is { } unix) return unix;
         var info = new FileInfo(path);
-        if (!followLinks && info.Exists | Directory.Exists(path) && info.LinkTarget != null) return FileKind.Link;
-        if (Directory.Exists(path)) return FileKind.Directory;
+        var isDirectory = Directory.Exists(path);
+        if (!followLinks && (info.Exists || isDirectory) && info.LinkTarget != null) return FileKind.Link;
+        if (isDirectory) return FileKind.Directory;
         if (!info.Exists) return FileKind.Missing;
         // Windows devices and pipes live under \\.\ and are never a game's file.
         return path.StartsWith(@"\\.\", StringComparison.Ordinal) ? FileKind.CharDevice : FileKind.Regular;
