@@ -3,6 +3,7 @@ using Hoshifuri.Engine.Files;
 using Hoshifuri.Engine.Storage;
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Scenes;
 using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Game.Replay;
@@ -178,6 +179,11 @@ public sealed class ReplayFile
         if ((flags & ~KNOWN_FLAGS) != 0) throw Field(name, "switches", $"unknown switches 0x{flags:X2}");
         if (weapons is < -1 or > AppConst.MAX_WEAPON_LEVEL) throw Field(name, "weapon level", $"{weapons} is outside 0..{AppConst.MAX_WEAPON_LEVEL}");
         if (cycle is < 0 or > MugenLevelStepper.MAX_START_CYCLE) throw Field(name, "endless cycle", $"{cycle} is outside 0..{MugenLevelStepper.MAX_START_CYCLE}");
+        // The command line's combinations too: each of these needs the other.
+        if ((stage >= 0 || (flags & 1) != 0) && scene != InGameScene.NAME)
+            throw Field(name, "start scene", $"a stage or the endless rush starts in {InGameScene.NAME}, not {scene}");
+        if (cycle > 0 && (flags & 1) == 0) throw Field(name, "endless cycle", $"cycle {cycle} without the endless switch");
+        if ((flags & 8) != 0 && stage < 0) throw Field(name, "switches", "the soon-boss switch without a stage");
         if (!IsWindowSide(width) || !IsWindowSide(height))
             throw Field(name, "screen size", $"{width}x{height}; each side is {AppConst.MIN_WINDOW_SIDE} to {AppConst.MAX_WINDOW_SIDE}");
     }

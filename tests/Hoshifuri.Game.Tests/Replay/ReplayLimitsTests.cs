@@ -6,7 +6,7 @@ namespace Hoshifuri.Game.Tests.Replay;
 /// A traded replay is held to what the game itself could have recorded.
 public class ReplayLimitsTests
 {
-    private static readonly ReplayHeader good = new() { Seed = 5, StartScene = "InGame", Stage = 3, Endless = false, WeaponLevel = 11, StartCycle = 1000 };
+    private static readonly ReplayHeader good = new() { Seed = 5, StartScene = "InGame", Stage = 3, Endless = true, WeaponLevel = 11, StartCycle = 1000 };
 
     private static ReplayFile File(ReplayHeader header, int frames = 128, byte[]? input = null) =>
         new() { Header = header, Frames = frames, Digests = [], Input = input ?? [0x7F] };
@@ -27,6 +27,9 @@ public class ReplayLimitsTests
         { "stage store", File(good with { Store = [new("UnlockLevel", -1)] }), "bad store value in the replay: UnlockLevel -1 is outside 0..10" },
         { "points store", File(good with { Store = [new("Exp", -7L)] }), "bad store value in the replay: Exp -7" },
         { "frames", File(good, frames: 129), "bad frame count in the replay: 129 frames from 1 bytes of input" },
+        { "stage outside a run", File(good with { StartScene = "Title", Endless = false }), "bad start scene in the replay: a stage or the endless rush starts in InGame, not Title" },
+        { "cycle outside the rush", File(good with { Endless = false }), "bad endless cycle in the replay: cycle 1000 without the endless switch" },
+        { "soon boss without a stage", File(good with { Stage = null, SoonBoss = true }), "bad switches in the replay: the soon-boss switch without a stage" },
     };
 
     [Theory]
@@ -44,7 +47,7 @@ public class ReplayLimitsTests
         Assert.Equal(11, file.Header.WeaponLevel);
         Assert.Equal(1000, file.Header.StartCycle);
         Assert.Equal(3, file.Header.Store.Count);
-        Assert.Null(ReplayFile.Parse(File(good with { Stage = null, WeaponLevel = null }).ToBytes(), "none.hfr").Header.Stage);
+        Assert.Null(ReplayFile.Parse(File(good with { StartScene = "Splash", Stage = null, Endless = false, StartCycle = 0, WeaponLevel = null }).ToBytes(), "none.hfr").Header.Stage);
     }
 
     [Theory]
