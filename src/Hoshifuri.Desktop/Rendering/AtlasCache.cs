@@ -115,8 +115,9 @@ public sealed class AtlasCache(string directory, Log log)
             if (!actual.AsSpan().SequenceEqual(stored)) return Damaged("its contents do not match their hash");
             return new AtlasImage(width, height, pixels, regions);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or FormatException)
         {
+            // FormatException: a region name's length prefix that runs on past five bytes.
             return Damaged(e.Message);
         }
     }
