@@ -2,9 +2,12 @@
 # Coverage-guided fuzzing of one reader of outside data with afl-fuzz and SharpFuzz.
 #   tools/fuzz.sh TARGET SECONDS [WORKDIR]
 # TARGET is one of: replay store csv mml wav svg atlas. Starts from the committed corpus in
-# tools/Hoshifuri.Fuzz/corpus/TARGET, runs for SECONDS and prints the executions, the paths
-# found and any crashing or hanging inputs (kept under WORKDIR/findings/TARGET; default a
-# fresh temp folder). Installs afl++ and the SharpFuzz instrumenter when they are missing.
+# tools/Hoshifuri.Fuzz/corpus/TARGET (or goes on from WORKDIR's findings), runs for SECONDS and
+# prints the executions, the paths found and any crashing or hanging inputs (kept under
+# WORKDIR/findings/TARGET; default ~/.cache/hoshifuri-fuzz, which several targets can share).
+# With KEEP=1 the paths found are minimised (afl-cmin) and added to the corpus with the crashes
+# and hangs, to be committed once the faults are fixed. Installs afl++ and the SharpFuzz
+# instrumenter when they are missing.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -14,7 +17,8 @@ if [[ -z "$target" || -z "$seconds" || ! " $targets " =~ " $target " || ! "$seco
   echo "usage: tools/fuzz.sh TARGET SECONDS [WORKDIR]   (TARGET: $targets)" >&2
   exit 2
 fi
-work=${3:-$(mktemp -d -t "hoshifuri-fuzz-$target.XXXX")}
+# afl-cmin refuses to work under /tmp.
+work=${3:-${XDG_CACHE_HOME:-$HOME/.cache}/hoshifuri-fuzz}
 mkdir -p "$work"
 
 if ! command -v afl-fuzz >/dev/null 2>&1; then
@@ -53,3 +57,22 @@ crashes=$(find "$findings/default/crashes" -type f -name 'id:*' 2>/dev/null | wc
 hangs=$(find "$findings/default/hangs" -type f -name 'id:*' 2>/dev/null | wc -l)
 echo "$target: $(value execs_done) executions in $(value run_time) s, $(value corpus_count) paths ($(value corpus_found) new), $crashes crashes, $hangs hangs"
 echo "findings: $findings"
+
+if [ "${KEEP:-0}" = 1 ]; then
+  corpus="tools/Hoshifuri.Fuzz/corpus/$target"
+  rm -rf "$work/min-$target"
+  afl-cmin -i "$findings/default/queue" -o "$work/min-$target" -t 5000 -m none -- "$(readlink -f "$(command -v dotnet)")" "$out/Hoshifuri.Fuzz.dll" "$target" >"$work/cmin-$target.log" 2>&1 \
+    || { tail -n 5 "$work/cmin-$target.log"; exit 1; }
+  n=0; day=$(date -u +%Y%m%d)
+  for f in "$work/min-$target"/id:*; do
+    case "$f" in *orig:*) continue ;; esac
+    id=${f##*/id:}; cp "$f" "$corpus/found-$day-${id%%,*}"; n=$((n + 1))
+  done
+  for kind in crash hang; do
+    for f in "$findings/default/${kind}s"/id:* "$findings/default/${kind}es"/id:*; do
+      [ -f "$f" ] || continue
+      id=${f##*/id:}; cp "$f" "$corpus/$kind-$day-${id%%,*}"; n=$((n + 1))
+    done
+  done
+  echo "kept $n inputs in $corpus"
+fi
