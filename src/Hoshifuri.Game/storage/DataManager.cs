@@ -68,7 +68,7 @@ public static class DataManager
     public static long TryMugen { get => store.GetLong("TryMugen", 0); set => store.SetLong("TryMugen", value); }
     public static long Death { get => store.GetLong("Death", 0); set => store.SetLong("Death", value); }
     public static long DeathMugen { get => store.GetLong("DeathMugen", 0); set => store.SetLong("DeathMugen", value); }
-    public static int UnlockLevel { get => store.GetInt("UnlockLevel", 0); set => store.SetInt("UnlockLevel", AppConst.NormalizeLevel(value)); }
+    public static int UnlockLevel { get => AppConst.NormalizeLevel(store.GetInt("UnlockLevel", 0)); set => store.SetInt("UnlockLevel", AppConst.NormalizeLevel(value)); }
 
     public static int DefWpShotDamageLv { get => Weapon(LevelWeaponType.DefaultDamage); set => SetWeapon(LevelWeaponType.DefaultDamage, value); }
     public static int DefWpShotSpanLv { get => Weapon(LevelWeaponType.DefaultSpan); set => SetWeapon(LevelWeaponType.DefaultSpan, value); }
@@ -174,7 +174,9 @@ public static class DataManager
     private static bool IsStat(LevelWeaponType type) => type >= LevelWeaponType.DefaultDamage && type < LevelWeaponType.Length;
 
     // The main gun's three stats start at level 1; everything else starts locked.
-    private static int Weapon(LevelWeaponType type) => store.GetInt(weaponKeys[(int)type], type <= LevelWeaponType.DefaultMulti ? 1 : 0);
+    // Read through the same clamp as written: a store edited by hand cannot ask for level 1,000,000.
+    private static int Weapon(LevelWeaponType type) =>
+        AppConst.NormalizeWeaponLevel(store.GetInt(weaponKeys[(int)type], type <= LevelWeaponType.DefaultMulti ? 1 : 0));
 
     private static void SetWeapon(LevelWeaponType type, int value) => store.SetInt(weaponKeys[(int)type], AppConst.NormalizeWeaponLevel(value));
 }
