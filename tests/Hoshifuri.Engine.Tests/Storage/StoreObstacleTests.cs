@@ -41,6 +41,26 @@ public class StoreObstacleTests
     }
 
     [Fact]
+    public async Task A_fifo_in_place_of_the_store_is_damage_not_a_wait_and_the_backup_loads()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = new StoreFolder();
+        folder.SaveGeneration(1);
+        folder.SaveGeneration(2);
+        File.Delete(folder.StorePath);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [folder.StorePath])) await mkfifo.WaitForExitAsync();
+
+        var open = Task.Run(() => folder.Open());
+        Assert.Same(open, await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10))));
+        var store = await open;
+        Assert.Equal(1, StoreFolder.GenerationOf(store));
+        Assert.Contains("FIFO", Assert.Single(folder.LastLog.Lines));
+        Assert.True(store.Save());
+        Assert.Single(DamagedCopies.Of(folder.StorePath));
+        Assert.Equal(1, StoreFolder.GenerationOf(folder.Open()));
+    }
+
+    [Fact]
     public void A_full_disk_keeps_the_store_on_disk_is_said_once_and_a_later_save_succeeds()
     {
         var folder = new StoreFolder();
