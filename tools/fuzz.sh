@@ -65,7 +65,8 @@ if [ "${KEEP:-0}" = 1 ]; then
     || { tail -n 5 "$work/cmin-$target.log"; exit 1; }
   n=0; day=$(date -u +%Y%m%d)
   for f in "$work/min-$target"/id:*; do
-    case "$f" in *orig:*) continue ;; esac
+    # Inputs that came from the corpus are there already; a resumed run's own finds are not.
+    case "$f" in *orig:*) [ -e "$corpus/${f##*orig:}" ] && continue ;; esac
     id=${f##*/id:}; cp "$f" "$corpus/found-$day-${id%%,*}"; n=$((n + 1))
   done
   for kind in crash hang; do
