@@ -63,7 +63,8 @@ if [ "${KEEP:-0}" = 1 ]; then
   rm -rf "$work/min-$target"
   afl-cmin -i "$findings/default/queue" -o "$work/min-$target" -t 5000 -m none -- "$(readlink -f "$(command -v dotnet)")" "$out/Hoshifuri.Fuzz.dll" "$target" >"$work/cmin-$target.log" 2>&1 \
     || { tail -n 5 "$work/cmin-$target.log"; exit 1; }
-  n=0; day=$(date -u +%Y%m%d)
+  # Stamped to the minute, so a later run never overwrites an earlier one's finds.
+  n=0; day=$(date -u +%Y%m%d-%H%M)
   for f in "$work/min-$target"/id:*; do
     # Inputs that came from the corpus are there already; a resumed run's own finds are not.
     case "$f" in *orig:*) [ -e "$corpus/${f##*orig:}" ] && continue ;; esac
