@@ -21,7 +21,8 @@ public static class Program
 
         if (args.Contains("--mix"))
         {
-            MixRun.Run();
+            var at = Array.IndexOf(args, "--out");
+            if (!MixRun.Run(at >= 0 && at + 1 < args.Length ? args[at + 1] : null)) Environment.ExitCode = 1;
             return;
         }
 
@@ -29,6 +30,15 @@ public static class Program
         {
             var at = Array.IndexOf(args, "--seed");
             BossTimes.Run(at >= 0 && at + 1 < args.Length ? ulong.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 1);
+            return;
+        }
+
+        if (args.Contains("--seek"))
+        {
+            var at = Array.IndexOf(args, "--seek");
+            var file = at + 1 < args.Length && !args[at + 1].StartsWith("--", StringComparison.Ordinal) ? args[at + 1] : null;
+            var m = Array.IndexOf(args, "--minutes");
+            SeekRun.Run(file, m >= 0 && m + 1 < args.Length ? int.Parse(args[m + 1], System.Globalization.CultureInfo.InvariantCulture) : 30);
             return;
         }
 

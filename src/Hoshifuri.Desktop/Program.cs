@@ -69,61 +69,64 @@ public static class Program
                 return EXIT_DATA_ERROR;
             }
 
+            if (options.TakeOver is { } frame && frame > replay.Frames)
+            {
+                stderr.WriteLine($"hoshifuri: --take-over {frame} is past the end of {options.Replay}, which has {replay.Frames} frames");
+                return EXIT_USAGE;
+            }
+
             // Pointer positions are screen pixels: the window takes the recorded size.
             options = options with { WindowWidth = replay.Header.ScreenWidth, WindowHeight = replay.Header.ScreenHeight };
         }
 
         using var session = Session.Open(options, content, stdout, stderr, getEnv);
         using var quit = new QuitSignals();
+        var factory = new GameFactory(session);
         GameRuntime? runtime = null;
         ReplayLink? link = null;
         try
         {
-            var gameOptions = replay?.Header.ToOptions(session.ContentDirectory) ?? ToGameOptions(options, session);
-            ReplayRecorder? recorder = null;
-            runtime = GameApp.Create(gameOptions, rt =>
+            if (replay != null)
             {
-                rt.Screen.Resize(options.WindowWidth, options.WindowHeight);
-                if (options.RenderTest) RenderTestScene.Register(rt);
-                if (options.SoundCheck != null) SoundCheckScene.Register(rt);
-                // The store as the run finds it, before the first scene touches it.
-                if (replay != null) ReplayPlayer.FillStore(DataManager.Store, replay.Header.Store);
-                else if (options.Record != null || (!options.Headless && !options.RenderTest && options.SoundCheck == null))
-                    recorder = new ReplayRecorder(ReplayHeader.From(gameOptions, rt.Screen.Width, rt.Screen.Height, DataManager.Store.Entries()));
-            }, attachLog: rt =>
+                runtime = factory.Replay(replay);
+                link = options.TakeOver is { } frame
+                    ? new ReplayLink(new ReplayPlayer(replay), options.Replay!) { TakeOverAt = frame, PilotTakesOver = options.Autoplay, EndsWithRun = true }
+                    : ReplayLink.Play(new ReplayPlayer(replay), options.Replay!);
+            }
+            else if (options.PracticeBoss is { } boss)
             {
-                // First, so a damaged store or a bad table is reported in the log as well as on stderr.
-                runtime = rt;
-                session.Attach(rt);
-            });
-            if (replay != null) link = ReplayLink.Play(new ReplayPlayer(replay), options.Replay!);
-            else if (recorder != null)
+                runtime = StartPractice(factory, boss, options);
+                link = ReplayLink.Practice();
+            }
+            else
             {
-                recorder.Attach(runtime);
-                link = ReplayLink.Record(recorder, options.Record);
+                (runtime, link) = factory.Live(options.WindowWidth, options.WindowHeight);
             }
 
-            var code = options.Headless ? RunHeadless(runtime, session, link, quit.Token) : RunWindow(runtime, session, link, quit.Token);
+            var code = options.Headless ? RunHeadless(runtime, session, link, quit.Token) : RunWindow(factory, runtime, session, link, quit.Token);
+            runtime = factory.Current ?? runtime;
+            link = WindowLink ?? link;
             link?.Finish(runtime);
+            if (options.PracticeBoss is { } practised) KeepBossTime(session, runtime, practised);
             if (code == EXIT_OK && link is { RecordFailed: true }) return EXIT_DATA_ERROR;
             return code == EXIT_OK && link is { Diverged: true } ? EXIT_REPLAY_DIVERGED : code;
         }
         catch (ContentException e)
         {
-            return Fail(session, runtime, e.Message);
+            return Fail(session, factory.Current ?? runtime, e.Message);
         }
         catch (ReplayFormatException e)
         {
-            return Fail(session, runtime, e.Message);
+            return Fail(session, factory.Current ?? runtime, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail(session, runtime, e.Message);
+            return Fail(session, factory.Current ?? runtime, e.Message);
         }
         finally
         {
             // Saves the progress and flushes the analytics lines, however the run ended.
-            if (runtime != null) GameApp.Shutdown();
+            if ((factory.Current ?? runtime) != null) GameApp.Shutdown();
         }
     }
 
@@ -188,7 +191,35 @@ public static class Program
 
     // Kept out of line so a headless run never loads the window and sound libraries.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(GameRuntime runtime, Session session, ReplayLink? link, CancellationToken quit) => WindowRunner.Run(runtime, session, quit, link);
+    private static int RunWindow(GameFactory factory, GameRuntime runtime, Session session, ReplayLink? link, CancellationToken quit)
+    {
+        WindowLink = null;
+        return WindowRunner.Run(factory, runtime, session, quit, link);
+    }
+
+    /// The replay link of the game the window ended on (it may have made new games since).
+    internal static ReplayLink? WindowLink { get; set; }
+
+    /// --practice-boss: the player's store is read, never written, except for the best time.
+    private static GameRuntime StartPractice(GameFactory factory, int boss, ProgramOptions options)
+    {
+        var store = factory.Session.DataDirectory is { } dir
+            ? PreferenceStore.Open(dir, new Log(() => 0)).Entries()
+            : (IReadOnlyList<KeyValuePair<string, object>>)[];
+        return factory.Practice(boss, store, options.WindowWidth, options.WindowHeight);
+    }
+
+    /// A won practice fight from the command line: its time goes into the store when it beats the best.
+    internal static void KeepBossTime(Session session, GameRuntime runtime, int boss)
+    {
+        var frames = BossPractice.ClearFrames;
+        if (frames <= 0 || session.DataDirectory is not { } dir) return;
+        GameApp.Shutdown();
+        var store = PreferenceStore.Open(dir, runtime.Log);
+        DataManager.Attach(store);
+        if (DataManager.OfferBossTime(boss, frames)) runtime.Log.Info($"boss practice: a new best for boss {boss}, {frames} frames");
+        store.Save();
+    }
 
     private static int Fail(Session session, GameRuntime? runtime, string message)
     {

@@ -117,8 +117,6 @@ public sealed class GameRuntime
 
     public void RegisterScene(string name, Action<Scene> build) => sceneBuilders[name] = build;
 
-    public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
-
     /// Replaces the current scene at the end of this frame.
     public void LoadScene(string name)
     {

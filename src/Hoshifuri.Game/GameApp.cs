@@ -6,8 +6,10 @@ using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.Autoplay;
 using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Menus;
 using Hoshifuri.Game.Scenes;
 using Hoshifuri.Game.Storage;
+using Hoshifuri.Game.Tavren;
 using Hoshifuri.Game.Templates;
 
 namespace Hoshifuri.Game;
@@ -27,7 +29,7 @@ public static class GameApp
         Action<GameRuntime>? attachLog = null)
     {
         Shutdown();
-        Weapons.WeaponReport.Clear();
+        ResetStatics();
         var runtime = new GameRuntime(options.ContentDirectory, options.Seed);
         attachLog?.Invoke(runtime);
         runtime.Physics.SetLayerCollision(GameConst.LAYER_PLAYER, GameConst.LAYER_ENEMY, true);
@@ -68,12 +70,30 @@ public static class GameApp
         // Started straight into a run: the command line picks the mode the menus would.
         InGameManager.isMugenMode = options.Endless;
         InGameManager.isSoonBoss = options.SoonBoss && options.StartScene == InGameScene.NAME;
+        if (options.PracticeBoss != null) InGameManager.isMugenMode = false;
         runtime.LoadSceneNow(options.StartScene);
         if (options.Stage is int stage) AppManager.Level = stage;
 
         // The title screen starts the music; a run started from the command line skips it.
         if (options.StartScene == InGameScene.NAME) AppManager.AudioManager?.PlayBgm(BgmIndex.InGame);
         return runtime;
+    }
+
+    /// Puts every static a part of the game keeps back to its start value: the debug menu, the
+    /// run's mode switches, the logo's scale, the field's edges and the last ship's weapons. Each
+    /// new game starts here, so nothing carries over from an earlier one (a test's included).
+    public static void ResetStatics()
+    {
+        ConfigManager.isDebug = false;
+        ConfigManager.openOnEntry = ConfigManager.Entry.Shop;
+        InGameManager.isMugenMode = true;
+        InGameManager.isSoonBoss = false;
+        SplashManager.ResetLayout();
+        WorldSize.Reset();
+        Weapons.WeaponReport.Clear();
+        Replay.RunReport.Reset();
+        Replay.PlayRequest.Clear();
+        Replay.BossPractice.Reset();
     }
 
     /// Saves the progress and writes out pending analytics; call once at the end of the program.

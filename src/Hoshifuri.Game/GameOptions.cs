@@ -25,6 +25,10 @@ public sealed record GameOptions
     /// Debug: every weapon stat reads this level (0..11) for the whole process; the store keeps its own.
     public int? WeaponLevel { get; init; }
 
+    /// A boss practice: the stage's run starts one distance step before its boss, and the fight's
+    /// length is noted. Its game stores nothing (the caller keeps the best time).
+    public int? PracticeBoss { get; init; }
+
     /// Pools of shots, enemies and effects are cloned to their expected peaks when a run starts
     /// (and a boss's when it is cloned), so play clones nothing. Off, they grow only as needed.
     public bool GrowPoolsAtLoad { get; init; } = true;

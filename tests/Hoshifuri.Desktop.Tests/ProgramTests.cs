@@ -8,6 +8,7 @@ using Hoshifuri.Game.Replay;
 namespace Hoshifuri.Desktop.Tests;
 
 /// The program end to end, without a window: exit codes, messages, the data dir and the log.
+[Collection(GameStatics.NAME)]
 public sealed class ProgramTests : IDisposable
 {
     private readonly TempDir temp = new();
@@ -199,6 +200,51 @@ public sealed class ProgramTests : IDisposable
         var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("diverged at frame 60", line);
         Assert.Contains("diverged at frame 60", File.ReadAllText(Path.Combine(temp.Path, "c", FileLogSink.FILE_NAME)));
+    }
+
+    [Fact]
+    public void Take_over_plays_the_replay_to_the_frame_and_the_pilot_plays_the_run_on_from_there_storing_nothing()
+    {
+        var replay = Path.Combine(temp.Path, "run.hfr");
+        Assert.Equal(0, Run("--headless", "--frames", "900", "--stage", "1", "--autoplay", "--seed", "5", "--data-dir", Path.Combine(temp.Path, "a"), "--record", replay));
+        var data = Path.Combine(temp.Path, "b");
+        Assert.Equal(0, Run("--headless", "--replay", replay, "--take-over", "600", "--autoplay", "--frames", "1500", "--data-dir", data));
+        var log = File.ReadAllText(Path.Combine(data, FileLogSink.FILE_NAME));
+        Assert.Contains("the pilot takes over at frame 600", log);
+        Assert.Contains("headless run ended after 1500 frames", log);
+        Assert.False(File.Exists(Path.Combine(data, "progress.dat")), "a practice stores no progress");
+        Assert.Equal(2, Run("--headless", "--replay", replay, "--take-over", "901", "--data-dir", data));
+        Assert.Contains("past the end", stderr.ToString());
+    }
+
+    [Fact]
+    public void A_boss_practice_from_the_command_line_stores_its_time_and_nothing_else()
+    {
+        var data = Path.Combine(temp.Path, "d");
+        Directory.CreateDirectory(data);
+        var store = PreferenceStore.Open(data, new Log(() => 0));
+        store.SetLong("Exp", 77);
+        store.SetInt("BossBest2", 100000);
+        store.Save();
+        Assert.Equal(0, Run("--headless", "--practice-boss", "2", "--autoplay", "--invincible", "--weapons", "11", "--frames", "7200", "--data-dir", data));
+        var after = PreferenceStore.Open(data, new Log(() => 0));
+        var best = after.GetInt("BossBest2", 0);
+        Assert.InRange(best, 1, 99999);
+        Assert.Equal(77, after.GetLong("Exp", 0));
+        Assert.Equal(0, after.GetLong("Try", 0));
+        Assert.Equal(["BossBest2", "Exp"], after.Entries().Select(e => e.Key).Order());
+    }
+
+    [Theory]
+    [InlineData("--practice-boss", "11")]
+    [InlineData("--practice-boss", "-1")]
+    [InlineData("--practice-boss", "x")]
+    [InlineData("--practice-boss", "1", "--stage", "1")]
+    [InlineData("--take-over", "10")]
+    public void Bad_practice_and_take_over_usage_exits_2(params string[] args)
+    {
+        Assert.Equal(2, Run(args));
+        Assert.Contains("usage: hoshifuri", stderr.ToString());
     }
 
     [Theory]

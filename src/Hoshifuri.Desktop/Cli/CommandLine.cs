@@ -44,9 +44,13 @@ public static class CommandLine
           --record FILE        write a replay of the run to FILE on exit
           --replay FILE        play FILE back (in the window, or with --headless) and check
                                its state digests; exits 3 at the first that differs
+          --take-over FRAME    with --replay: from FRAME on the player (with --autoplay, the
+                               pilot) plays on from that state; nothing is stored
+          --practice-boss N    fight stage N's boss (0..10) alone with the stored weapons;
+                               only the best time is stored
 
-        keys: Esc pause, F11 full screen, F12 screenshot into the data dir, F9 replay of the
-              last run into the data dir, arrows steer
+        keys: Esc pause, F11 full screen, F12 screenshot into the data dir, F9 keeps the replay
+              of the last run for good (in the data dir's replays/), arrows steer
         exit codes: 0 normal end, 1 data or content error (or an unreadable replay),
                     2 bad usage, 3 a replay that played differently from its recording
         """;
@@ -56,6 +60,7 @@ public static class CommandLine
         var o = new ProgramOptions();
         var sceneGiven = false;
         var runOptionGiven = false;
+        var autoplayGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -78,7 +83,8 @@ public static class CommandLine
                 return "";
             }
 
-            if (arg is "--seed" or "--stage" or "--endless" or "--autoplay" or "--invincible" or "--soon-boss" or "--weapons" or "--cycle") runOptionGiven = true;
+            if (arg is "--seed" or "--stage" or "--endless" or "--invincible" or "--soon-boss" or "--weapons" or "--cycle") runOptionGiven = true;
+            if (arg == "--autoplay") autoplayGiven = true;
             switch (arg)
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
@@ -132,6 +138,22 @@ public static class CommandLine
                     else o = o with { Weapons = n };
                     break;
                 }
+                case "--take-over":
+                {
+                    var v = Value();
+                    if (error != null) break;
+                    if (!TryInt(v, 0, int.MaxValue, out var n)) error = $"--take-over wants a frame number of 0 or more, not '{v}'";
+                    else o = o with { TakeOver = n };
+                    break;
+                }
+                case "--practice-boss":
+                {
+                    var v = Value();
+                    if (error != null) break;
+                    if (!TryInt(v, 0, AppConst.MAX_STAGE_LEVEL, out var n)) error = $"--practice-boss wants a boss from 0 to {AppConst.MAX_STAGE_LEVEL}, not '{v}'";
+                    else o = o with { PracticeBoss = n };
+                    break;
+                }
                 case "--scene":
                 {
                     var v = Value();
@@ -163,16 +185,25 @@ public static class CommandLine
             if (error != null) return ParseResult.Fail(error);
         }
 
-        return Combine(o, sceneGiven, runOptionGiven);
+        return Combine(o, sceneGiven, runOptionGiven, autoplayGiven);
     }
 
-    private static ParseResult Combine(ProgramOptions o, bool sceneGiven, bool runOptionGiven)
+    private static ParseResult Combine(ProgramOptions o, bool sceneGiven, bool runOptionGiven, bool autoplayGiven)
     {
         if (o.Help || o.Version) return ParseResult.Ok(o);
+        if (o.TakeOver != null && o.Replay == null) return ParseResult.Fail("--take-over goes with --replay");
+        if (o.PracticeBoss != null)
+        {
+            if (o.Replay != null || o.Record != null || sceneGiven || o.Stage != null || o.Endless || o.Cycle != null || o.SoonBoss)
+                return ParseResult.Fail("--practice-boss starts its own run; drop --replay, --record, --scene, --stage, --endless, --cycle and --soon-boss");
+            if (o.SoundCheck != null || o.RenderTest) return ParseResult.Fail("--practice-boss plays the game; drop --sound-check and --render-test");
+            return ParseResult.Ok(o with { Scene = "InGame" });
+        }
+
         if (o.Replay != null)
         {
             if (o.Record != null) return ParseResult.Fail("--replay and --record cannot go together");
-            if (sceneGiven || runOptionGiven)
+            if (sceneGiven || runOptionGiven || (autoplayGiven && o.TakeOver == null))
                 return ParseResult.Fail("--replay plays with the seed, scene, stage and switches it was recorded with; drop them");
             if (o.SoundCheck != null || o.RenderTest) return ParseResult.Fail("--replay plays the game; drop --sound-check and --render-test");
         }

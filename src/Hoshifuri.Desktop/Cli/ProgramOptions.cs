@@ -47,6 +47,12 @@ public sealed record ProgramOptions
     /// Plays this replay instead of taking input; its own seed, switches and store are used.
     public string? Replay { get; init; }
 
+    /// With Replay: the frame from which the player (or the pilot) plays on.
+    public int? TakeOver { get; init; }
+
+    /// A boss (its stage, 0..10) to fight alone.
+    public int? PracticeBoss { get; init; }
+
     /// Shows a fixed scene of sprites, particles and UI instead of the game (a drawing check).
     public bool RenderTest { get; init; }
 }

@@ -41,7 +41,7 @@ public static class RenderTestScene
         Sprite(scene, "syako", new Vector3(1.3f, 3.1f, 0), rotation: 180);
         Sprite(scene, "cargarage", new Vector3(0, 1.1f, 0), scale: new Vector3(-1, 1, 1));
         Sprite(scene, "meteorite", new Vector3(-1.7f, -0.2f, 0)).SceneObject.Add(new Spin { DegreesPerSecond = 40 });
-        Sprite(scene, "meteorite_burning", new Vector3(1.6f, -0.9f, 0), rotation: 20);
+        Sprite(scene, "comet", new Vector3(1.6f, -0.9f, 0), rotation: 20);
         Sprite(scene, "shot_enemy_round", new Vector3(-0.6f, -0.5f, 0), order: 20);
         Sprite(scene, "shot_enemy_diamond", new Vector3(0.2f, -1.0f, 0), order: 20, rotation: 200);
         Sprite(scene, "shot_enemy_homing", new Vector3(0.7f, -0.2f, 0), order: 20, rotation: 160);

@@ -21,8 +21,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     /// The first frame waits this long at most for its sprites; a machine slower than that draws on.
     private static readonly TimeSpan firstAtlasWait = TimeSpan.FromSeconds(5);
 
-    private readonly GameRuntime runtime;
+    /// A theatre seek plays this long per window frame, leaving the rest for drawing.
+    private static readonly TimeSpan seekSlice = TimeSpan.FromMilliseconds(12);
+
+    private GameRuntime runtime;
     private readonly Session session;
+    private readonly GameFactory? factory;
     private readonly GraphicsDeviceManager graphics;
     private readonly DeviceInput devices = new();
     private readonly PointerMapper pointer = new();
@@ -31,8 +35,13 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly FrameStats? stats;
     private readonly HashSet<Keys> held = [];
     private readonly int? frameLimit;
-    private readonly ReplayLink? replay;
-    private readonly bool replaying;
+    private ReplayLink? replay;
+    private Theatre? theatre;
+    private readonly TheatreView theatreView = new();
+    private readonly List<Keys> theatreKeys = [];
+    private bool mouseWasDown;
+    private GamePadState lastPad;
+    private int practisedBoss = -1;
     private readonly AtlasCache? atlasCache;
     private readonly AtlasJob firstAtlas;
     private Task<byte[]>? icon;
@@ -52,13 +61,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private bool firstFrameDone;
     private bool screenshotSaved;
 
-    public WindowHost(GameRuntime runtime, Session session, int? frameLimit, ReplayLink? replay = null)
+    public WindowHost(GameRuntime runtime, Session session, int? frameLimit, ReplayLink? replay = null, GameFactory? factory = null)
     {
         this.runtime = runtime;
         this.session = session;
         this.frameLimit = frameLimit;
         this.replay = replay;
-        replaying = replay?.Player != null;
+        this.factory = factory;
+        var replaying = replay?.Player != null;
         var o = session.Options;
         stats = o.Stats ? new FrameStats(frameLimit ?? 1 << 14) : null;
         graphics = new GraphicsDeviceManager(this)
@@ -81,22 +91,31 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
-        Window.Title = "星降り Hoshifuri";
         // A replay's pointer positions are pixels of the recorded screen, which the window keeps.
         Window.AllowUserResizing = !replaying;
         Window.Title = $"星降り Hoshifuri {AppVersion.Text}";
-        Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        // Key events, not polled state: a tap shorter than a frame still counts.
+        // Key events, not polled state: a tap shorter than a frame still counts. The same for the
+        // mouse button and the fingers, from SDL's events.
         Window.KeyDown += OnKeyDown;
+        SdlPointerEvents.Install(devices.Edges, () => (runtime.Screen.Width, runtime.Screen.Height), runtime.Log);
         Window.KeyUp += (_, e) => held.Remove(e.Key);
         Deactivated += (_, _) =>
         {
             // Key-ups may never arrive once focus has gone.
             held.Clear();
-            if (!replaying) runtime.RequestPause();
+            if (!Replaying) runtime.RequestPause();
+            // Watching pauses too: the player comes back to the moment they left.
+            else if (theatre != null) theatre.Paused = true;
         };
     }
+
+    /// A recording feeds the game (the theatre included, until the player takes over).
+    private bool Replaying => replay?.Player != null && !replay.HandedOver;
+
+    /// The game the window ends on, and its replay link (none for the theatre's).
+    public GameRuntime Runtime => runtime;
+    public ReplayLink? Link => theatre == null ? replay : null;
 
     public int FramesSimulated { get; private set; }
     public int FramesDrawn { get; private set; }
@@ -141,12 +160,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         SyncScreen(force: false);
         devices.Read(IsActive);
         rumble.Tick();
+        if (theatre != null && UpdateTheatre()) return;
+        var replaying = Replaying;
         // A replay brings its own pauses, screen, pointer and menu keys.
         if (pauseKey && !replaying) runtime.RequestPause();
         if (fullScreenKey && !replaying) ToggleFullScreen();
         if (replayKey) replay?.SaveToDataDirectory(runtime, session.DataDirectory);
         pauseKey = fullScreenKey = replayKey = false;
-        if (replaying && FramesSimulated == 0) SkipToWatchedRun();
+        if (replaying && FramesSimulated == 0 && theatre == null) SkipToWatchedRun();
         if (!replaying) navigation.Map(devices.Raw.Nav, runtime.Clock.DeltaTime, runtime.Navigation);
         // With --autoplay the built-in pilot feeds the pointer; the devices must not override it.
         if (!session.Options.Autoplay && !replaying)
@@ -161,7 +182,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
         if (replay != null && !replay.Before(runtime))
         {
-            exitAfterDraw = true;
+            // A boss practice opened from the menus goes back to them; from the command line it ends the program.
+            if (practisedBoss >= 0 && replay.RunOver && factory != null) BackToLive(Game.Menus.ConfigManager.Entry.Bosses);
+            else exitAfterDraw = true;
             return;
         }
 
@@ -173,6 +196,176 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         FramesSimulated++;
 
         if (!goOn || runtime.QuitRequested || FramesSimulated >= frameLimit) exitAfterDraw = true;
+        else if (theatre == null && practisedBoss < 0) TakeRequest();
+    }
+
+    /// The menus asked for a replay or a boss practice: the player's game ends (saved) and the
+    /// asked-for one takes the window.
+    private void TakeRequest()
+    {
+        var kind = Game.Replay.PlayRequest.Kind;
+        if (kind == Game.Replay.PlayKind.None || factory == null) return;
+        var path = Game.Replay.PlayRequest.Path;
+        var boss = Game.Replay.PlayRequest.Boss;
+        Game.Replay.PlayRequest.Clear();
+        var screen = runtime.Screen;
+        if (kind == Game.Replay.PlayKind.PracticeBoss)
+        {
+            var store = Game.Storage.DataManager.Store.Entries();
+            replay?.Finish(runtime);
+            runtime = factory.Practice(boss, store, screen.Width, screen.Height);
+            replay = ReplayLink.Practice();
+            practisedBoss = boss;
+            runtime.Log.Info($"boss practice: stage {boss}'s boss");
+            return;
+        }
+
+        Game.Replay.ReplayFile file;
+        try
+        {
+            file = Game.Replay.ReplayFile.Load(path!);
+        }
+        catch (Game.Replay.ReplayFormatException e)
+        {
+            // Checked as the row was pressed; it changed on disk since.
+            runtime.Log.Warning($"replay not played: {e.Message}");
+            return;
+        }
+
+        replay?.Finish(runtime);
+        runtime.Log.Info($"theatre: {path}");
+        theatre = new Theatre(file, Path.GetFileName(path!), factory.Replay, session.Options.Autoplay, inSlices: true);
+        AdoptTheatre();
+    }
+
+    private void AdoptTheatre()
+    {
+        runtime = theatre!.Runtime;
+        replay = theatre.Link;
+        Window.AllowUserResizing = false;
+        // The press that opened the theatre is no press on its controls.
+        mouseWasDown = true;
+        runtime.Vibrator = rumble.Start;
+        SyncScreen(force: false);
+    }
+
+    /// Back to the player's own game, on the record panel or the boss list.
+    private void BackToLive(Game.Menus.ConfigManager.Entry entry)
+    {
+        var won = Game.Replay.BossPractice.ClearFrames;
+        var boss = practisedBoss;
+        theatre = null;
+        practisedBoss = -1;
+        var screen = runtime.Screen;
+        (runtime, replay) = factory!.Live(screen.Width, screen.Height, entry);
+        runtime.Vibrator = rumble.Start;
+        Window.AllowUserResizing = true;
+        if (boss >= 0 && won > 0 && Game.Storage.DataManager.OfferBossTime(boss, won))
+        {
+            runtime.Log.Info($"boss practice: a new best against stage {boss}'s boss, {won} frames");
+            Game.Storage.DataManager.Save();
+        }
+
+        SyncScreen(force: true);
+    }
+
+    /// The theatre's frame; true when it took the whole frame (watching, or a practice that has
+    /// ended), false when a practice run steps on the player's input as a game does.
+    private bool UpdateTheatre()
+    {
+        var t = theatre!;
+        var screen = runtime.Screen;
+        theatreView.Build(t, screen.Width, screen.Height);
+        var action = TheatreAction.None;
+        var seekFrame = 0;
+        var raw = devices.Raw;
+        var down = raw.MouseDown || raw.TouchDown;
+        var at = raw.TouchDown ? raw.Touch : raw.Mouse;
+        if (down && !mouseWasDown) action = theatreView.Hit(t, (int)at.X, (int)at.Y, out seekFrame);
+        mouseWasDown = down;
+        var pad = IsActive ? GamePad.GetState(PlayerIndex.One) : default;
+        if (action == TheatreAction.None && pad.IsConnected) action = PadAction(t, pad, lastPad);
+        lastPad = pad;
+        foreach (var key in theatreKeys)
+        {
+            if (action != TheatreAction.None) break;
+            action = KeyAction(t, key);
+        }
+
+        theatreKeys.Clear();
+        if (t.Practising && !t.PracticeOver && action is not (TheatreAction.Restart or TheatreAction.None)) action = TheatreAction.None;
+        switch (action)
+        {
+            case TheatreAction.Back:
+                BackToLive(Game.Menus.ConfigManager.Entry.Record);
+                return true;
+            case TheatreAction.PauseToggle: t.Paused = !t.Paused; break;
+            case TheatreAction.Speed: t.CycleSpeed(); break;
+            case TheatreAction.SeekBack: t.BeginSeek((t.SeekTarget >= 0 ? t.SeekTarget : t.Frame) - Theatre.SEEK_STEP); break;
+            case TheatreAction.SeekAhead: t.BeginSeek((t.SeekTarget >= 0 ? t.SeekTarget : t.Frame) + Theatre.SEEK_STEP); break;
+            case TheatreAction.ToStart: t.BeginSeek(t.StartFrame); break;
+            case TheatreAction.SeekTo: t.BeginSeek(seekFrame); break;
+            case TheatreAction.TakeOver: t.TakeOver(); break;
+            case TheatreAction.Restart: t.RestartPractice(); break;
+        }
+
+        // A seek plays on unseen for most of a frame's time, then the window draws its progress.
+        if (t.SeekTarget >= 0)
+        {
+            var seekStart = t.Frame;
+            if (t.ContinueSeek(seekSlice)) runtime.Log.Info($"theatre: at frame {t.Frame} after a seek");
+            FramesSimulated += Math.Max(0, t.Frame - seekStart);
+        }
+
+        if (t.Runtime != runtime) AdoptTheatre();
+        if (t.SeekTarget >= 0 || t.PracticeOver) return true;
+        if (t.Practising) return false;
+        var n = t.Tick();
+        FramesSimulated += n;
+        if (n > 0) Sound?.Sync(runtime.Audio);
+        pauseKey = fullScreenKey = replayKey = false;
+        if (runtime.QuitRequested || FramesSimulated >= frameLimit) exitAfterDraw = true;
+        return true;
+    }
+
+    /// A pad as the keys: A pause (restart once a practice is over), B back, X take over (or
+    /// restart), Y the speed, the shoulders or the d-pad ten seconds back or on.
+    private static TheatreAction PadAction(Theatre t, GamePadState pad, GamePadState last)
+    {
+        bool Pressed(Buttons b) => pad.IsButtonDown(b) && !last.IsButtonDown(b);
+        if (Pressed(Buttons.B)) return KeyAction(t, Keys.Escape);
+        if (Pressed(Buttons.A)) return KeyAction(t, t.PracticeOver ? Keys.R : Keys.Space);
+        if (Pressed(Buttons.X)) return KeyAction(t, t.Practising ? Keys.R : Keys.T);
+        if (Pressed(Buttons.Y)) return KeyAction(t, Keys.S);
+        if (Pressed(Buttons.LeftShoulder) || Pressed(Buttons.DPadLeft)) return KeyAction(t, Keys.Left);
+        if (Pressed(Buttons.RightShoulder) || Pressed(Buttons.DPadRight)) return KeyAction(t, Keys.Right);
+        return TheatreAction.None;
+    }
+
+    private static TheatreAction KeyAction(Theatre t, Keys key)
+    {
+        if (t.PracticeOver)
+        {
+            return key switch
+            {
+                Keys.R or Keys.Enter or Keys.Space => TheatreAction.Restart,
+                Keys.Escape or Keys.Back => TheatreAction.Back,
+                _ => TheatreAction.None,
+            };
+        }
+
+        if (t.Practising) return key == Keys.R ? TheatreAction.Restart : TheatreAction.None;
+        return key switch
+        {
+            Keys.Escape or Keys.Back => TheatreAction.Back,
+            Keys.Space or Keys.P => TheatreAction.PauseToggle,
+            Keys.S or Keys.Tab => TheatreAction.Speed,
+            Keys.Left => TheatreAction.SeekBack,
+            Keys.Right => TheatreAction.SeekAhead,
+            Keys.Home => TheatreAction.ToStart,
+            Keys.T or Keys.Enter => TheatreAction.TakeOver,
+            _ => TheatreAction.None,
+        };
     }
 
     /// A replay saved with F9 starts showing at its last run: the frames before it are played
@@ -212,6 +405,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
             GraphicsDevice.SetRenderTarget(target);
             renderer!.Draw(runtime, w, h);
+            if (theatre != null)
+            {
+                theatreView.Build(theatre, w, h);
+                renderer.DrawOverlay(theatreView.Boxes);
+            }
+
             GraphicsDevice.SetRenderTarget(null);
             blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             blit.Draw(target, Vector2.Zero, Color.White);
@@ -220,6 +419,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         else
         {
             renderer!.Draw(runtime, w, h);
+        }
+
+        if (theatre != null)
+        {
+            theatreView.Build(theatre, w, h);
+            renderer!.DrawOverlay(theatreView.Boxes);
         }
 
         if (screenshotKey)
@@ -312,10 +517,11 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         // A held key repeats its key-down events; only the first press counts.
         if (!held.Add(e.Key)) return;
+        if (theatre != null) theatreKeys.Add(e.Key);
         devices.Taps.Press(e.Key);
         switch (e.Key)
         {
-            case Keys.Escape: pauseKey = true; break;
+            case Keys.Escape: pauseKey = theatre == null || theatre.Practising; break;
             case Keys.F11: fullScreenKey = true; break;
             case Keys.F12: screenshotKey = true; break;
             case Keys.F9: replayKey = true; break;
@@ -371,7 +577,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         var screen = runtime.Screen;
-        if (replaying && (pp.BackBufferWidth != screen.Width || pp.BackBufferHeight != screen.Height) && !applyingSize)
+        if (Replaying && (pp.BackBufferWidth != screen.Width || pp.BackBufferHeight != screen.Height) && !applyingSize)
         {
             // The recording resized its screen: the window follows.
             ApplyBackBuffer(screen.Width, screen.Height);

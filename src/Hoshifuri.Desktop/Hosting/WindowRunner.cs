@@ -6,14 +6,14 @@ namespace Hoshifuri.Desktop.Hosting;
 /// Opens the window and runs the game in it; the only part of the program that loads MonoGame.
 public static class WindowRunner
 {
-    public static int Run(GameRuntime runtime, Session session, CancellationToken quit, ReplayLink? replay = null)
+    public static int Run(GameFactory? factory, GameRuntime runtime, Session session, CancellationToken quit, ReplayLink? replay = null)
     {
         var o = session.Options;
         var frames = o.Frames ?? (o.SoundCheck != null ? SoundCheckScene.FRAMES : null);
         WindowHost host;
         try
         {
-            host = new WindowHost(runtime, session, frames, replay);
+            host = new WindowHost(runtime, session, frames, replay, factory);
         }
         catch (Exception e) when (e is not Engine.Content.ContentException)
         {
@@ -22,7 +22,8 @@ public static class WindowRunner
         }
 
         // A quit signal ends the run as closing the window does: after the frame, then the final save.
-        using var onQuit = quit.Register(runtime.RequestQuit);
+        // The window may change games (the theatre, a practice): the quit goes to the one in play.
+        using var onQuit = quit.Register(() => host.Runtime.RequestQuit());
         using (host)
         {
             try
@@ -36,6 +37,8 @@ public static class WindowRunner
                 return Program.EXIT_DATA_ERROR;
             }
 
+            Program.WindowLink = host.Link ?? ReplayLink.Practice();
+            runtime = host.Runtime;
             host.Stats?.Write(session.Stdout);
             if (host.Stats != null) Game.Weapons.WeaponReport.Write(session.Stdout);
             if (o.SoundCheck != null) return SoundCheckScene.Report(host, runtime, o.SoundCheck, session.Stdout);

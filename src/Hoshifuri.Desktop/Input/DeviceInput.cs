@@ -23,6 +23,9 @@ public sealed class DeviceInput
     /// Fed by the window's key events; what it holds joins the next frame's menu keys.
     public KeyTaps Taps { get; } = new();
 
+    /// Fed by the window's pointer events; each press and release gets a frame of its own.
+    public PointerEdges Edges { get; } = new();
+
     public void Read(bool windowActive)
     {
         var keys = windowActive ? Keyboard.GetState() : default;
@@ -58,7 +61,7 @@ public sealed class DeviceInput
             mouseDown = sdlDown;
         }
 
-        Raw = new RawInput
+        var polled = new RawInput
         {
             MouseDown = windowActive && mouseDown,
             Mouse = mouseAt,
@@ -69,6 +72,7 @@ public sealed class DeviceInput
             Nav = nav,
             Wheel = wheel,
         };
+        Raw = Edges.Apply(polled, windowActive);
     }
 
     private static NavKeys PadNav(GamePadState pad)

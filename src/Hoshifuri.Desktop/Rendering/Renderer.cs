@@ -88,6 +88,25 @@ public sealed class Renderer : IDisposable
         list.Clear();
     }
 
+    /// Boxes and captions in window pixels over everything (the theatre's controls).
+    public void DrawOverlay(IReadOnlyList<OverlayBox> boxes)
+    {
+        if (boxes.Count == 0) return;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var b = boxes[i];
+            if (b.Fill.A > 0) batch.Draw(pixel, b.Rect, b.Fill);
+            var topLeft = new Microsoft.Xna.Framework.Vector2(b.Rect.X, b.Rect.Y);
+            var size = new Microsoft.Xna.Framework.Vector2(b.Rect.Width, b.Rect.Height);
+            var pivot = topLeft + size / 2f;
+            if (b.Dynamic != null) Text.Draw(batch, b.Dynamic, b.TextPixels, topLeft, size, Engine.UI.TextAlign.Center, b.TextColor, null, pivot, 0f);
+            else if (b.Label != null) Text.Draw(batch, b.Label, b.TextPixels, topLeft, size, Engine.UI.TextAlign.Center, b.TextColor, null, pivot, 0f);
+        }
+
+        batch.End();
+    }
+
     public void Dispose()
     {
         Atlas.Dispose();
@@ -97,3 +116,6 @@ public sealed class Renderer : IDisposable
         batch.Dispose();
     }
 }
+
+/// One box of an overlay: a filled rectangle (window pixels) with a caption centred in it.
+public readonly record struct OverlayBox(Rectangle Rect, XnaColor Fill, string? Label, System.Text.StringBuilder? Dynamic, float TextPixels, XnaColor TextColor);

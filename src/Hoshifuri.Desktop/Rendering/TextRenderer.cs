@@ -29,7 +29,18 @@ public sealed class TextRenderer : IDisposable
     // Far more than any font with the kana and kanji the game draws.
     private const int MAX_FONT_BYTES = 64 << 20;
 
-    private TextRenderer(FontSystem fonts) => this.fonts = fonts;
+    // The font is monospaced: its comma sits at the left of a half-width cell, so a grouped number
+    // read "1, 043". A comma between two digits is closed up by this much (per size step, unscaled
+    // pixels; NaN until measured), which leaves it as much room after it as before it.
+    private readonly float[] commaTrims = new float[257];
+    private readonly StringBuilder whole = new(64);
+    private readonly StringBuilder piece = new(64);
+
+    private TextRenderer(FontSystem fonts)
+    {
+        this.fonts = fonts;
+        Array.Fill(commaTrims, float.NaN);
+    }
 
     /// Loads the font file; a missing or broken one is a ContentException naming it.
     public static TextRenderer Load(string fontFile)
@@ -70,6 +81,13 @@ public sealed class TextRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(text) || pixelSize < 1f) return;
         var (font, scale) = FontFor(pixelSize);
+        if (HasGroupComma(text))
+        {
+            whole.Clear().Append(text);
+            DrawGrouped(batch, whole, font, pixelSize, scale, boxTopLeft, boxSize, align, color, outline, pivot, rotation);
+            return;
+        }
+
         var at = Place(font.MeasureString(text) * scale, scale, boxTopLeft, boxSize, align, pivot);
         if (outline is { } o && o.A > 0)
         {
@@ -96,6 +114,12 @@ public sealed class TextRenderer : IDisposable
             font.MeasureString(numberPairs);
         }
 
+        if (HasGroupComma(text))
+        {
+            DrawGrouped(batch, text, font, pixelSize, scale, boxTopLeft, boxSize, align, color, outline, pivot, rotation);
+            return;
+        }
+
         var at = Place(font.MeasureString(text) * scale, scale, boxTopLeft, boxSize, align, pivot);
         if (outline is { } o && o.A > 0)
         {
@@ -104,6 +128,127 @@ public sealed class TextRenderer : IDisposable
         }
 
         font.DrawText(batch, text, pivot, color, rotation, at.Origin, at.Scale);
+    }
+
+    /// Text size in pixels as drawn, commas between digits closed up.
+    internal Vector2 Measure(string text, float pixelSize)
+    {
+        var (font, scale) = FontFor(pixelSize);
+        whole.Clear().Append(text);
+        return Walk(whole, font, CommaTrim(font, pixelSize), null, default) * scale;
+    }
+
+    /// The pieces text is drawn in, each with its x in unscaled pixels (tests look at the layout).
+    internal List<(string Piece, float X)> Pieces(string text, float pixelSize)
+    {
+        var (font, _) = FontFor(pixelSize);
+        var pieces = new List<(string, float)>();
+        whole.Clear().Append(text);
+        Walk(whole, font, CommaTrim(font, pixelSize), null, default, pieces);
+        return pieces;
+    }
+
+    internal float CommaTrim(float pixelSize) => CommaTrim(FontFor(pixelSize).Font, pixelSize);
+
+    internal static bool IsGroupComma(StringBuilder t, int i) =>
+        t[i] == ',' && i > 0 && i + 1 < t.Length && char.IsAsciiDigit(t[i - 1]) && char.IsAsciiDigit(t[i + 1]);
+
+    private static bool HasGroupComma(string t)
+    {
+        for (var i = t.IndexOf(',', StringComparison.Ordinal); i > 0 && i + 1 < t.Length; i = t.IndexOf(',', i + 1))
+        {
+            if (char.IsAsciiDigit(t[i - 1]) && char.IsAsciiDigit(t[i + 1])) return true;
+        }
+
+        return false;
+    }
+
+    private static bool HasGroupComma(StringBuilder t)
+    {
+        for (var i = 1; i + 1 < t.Length; i++)
+        {
+            if (IsGroupComma(t, i)) return true;
+        }
+
+        return false;
+    }
+
+    private float CommaTrim(SpriteFontBase font, float pixelSize)
+    {
+        var step = FontSteps.For(pixelSize);
+        if (!float.IsNaN(commaTrims[step])) return commaTrims[step];
+        var trim = 0f;
+        if (font is DynamicSpriteFont dynamic)
+        {
+            // Ink edges of "0,0": the room after the comma beyond the room before it.
+            var g = dynamic.GetGlyphs("0,0", System.Numerics.Vector2.Zero);
+            if (g.Count == 3)
+            {
+                var before = g[1].Bounds.Left - g[0].Bounds.Right;
+                var after = g[2].Bounds.Left - g[1].Bounds.Right;
+                trim = MathF.Max(0f, after - before);
+            }
+        }
+
+        return commaTrims[step] = trim;
+    }
+
+    private readonly record struct Look(Vector2 Pivot, XnaColor Color, XnaColor? Outline, float OutlineStep, float Rotation, Vector2 Origin, Vector2 Scale);
+
+    private void DrawGrouped(SpriteBatch batch, StringBuilder text, SpriteFontBase font, float pixelSize, float scale, Vector2 boxTopLeft, Vector2 boxSize,
+        TextAlign align, XnaColor color, XnaColor? outline, Vector2 pivot, float rotation)
+    {
+        var trim = CommaTrim(font, pixelSize);
+        var at = Place(Walk(text, font, trim, null, default) * scale, scale, boxTopLeft, boxSize, align, pivot);
+        Walk(text, font, trim, batch, new Look(pivot, color, outline, OutlineStep(pixelSize), rotation, at.Origin, at.Scale));
+    }
+
+    // Goes through text in pieces cut after each comma between digits and at each line break,
+    // drawing each piece (when a batch is given) where it falls once the commas before it on its
+    // line are closed up. A piece on a later line starts with as many line breaks, so the font
+    // places its line. Returns the size of the whole, unscaled.
+    private Vector2 Walk(StringBuilder text, SpriteFontBase font, float trim, SpriteBatch? batch, in Look look, List<(string, float)>? record = null)
+    {
+        float x = 0f, widest = 0f;
+        int line = 0, start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            var end = i == text.Length;
+            var newline = !end && text[i] == '\n';
+            var comma = !end && !newline && IsGroupComma(text, i);
+            if (!end && !newline && !comma) continue;
+            var stop = comma ? i + 1 : i;
+            if (stop > start)
+            {
+                piece.Clear().Append('\n', line).Append(text, start, stop - start);
+                if (batch != null) DrawPiece(batch, font, piece, x, look);
+                record?.Add((piece.ToString(), x));
+                x += font.MeasureString(piece).X;
+                widest = MathF.Max(widest, x);
+            }
+
+            if (comma) x -= trim;
+            if (newline)
+            {
+                line++;
+                x = 0f;
+            }
+
+            start = i + 1;
+        }
+
+        return new Vector2(widest, font.MeasureString(text).Y);
+    }
+
+    private static void DrawPiece(SpriteBatch batch, SpriteFontBase font, StringBuilder text, float x, in Look look)
+    {
+        var origin = look.Origin - new Vector2(x, 0f);
+        if (look.Outline is { } o && o.A > 0)
+        {
+            for (var i = 0; i < 8; i++) font.DrawText(batch, text, look.Pivot + Offset(i, look.OutlineStep), o, look.Rotation, origin, look.Scale);
+        }
+
+        font.DrawText(batch, text, look.Pivot, look.Color, look.Rotation, origin, look.Scale);
     }
 
     private (SpriteFontBase Font, float Scale) FontFor(float pixelSize)

@@ -18,6 +18,15 @@ public sealed class AudioLibrary
         lock (clips) return clips.TryGetValue(name, out clip!);
     }
 
+    /// Hands every clip to another game's library (the same clip objects, so one still being
+    /// rendered fills in for both): a new game in the same window needs no second rendering.
+    public void CopyTo(AudioLibrary target)
+    {
+        AudioClip[] all;
+        lock (clips) all = [.. clips.Values];
+        foreach (var clip in all) target.Register(clip);
+    }
+
     public AudioClip Get(string name) =>
         TryGet(name, out var clip) ? clip : throw new KeyNotFoundException($"no sound named '{name}' is loaded");
 }

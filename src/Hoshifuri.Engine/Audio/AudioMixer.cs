@@ -19,8 +19,6 @@ public sealed class AudioMixer
         Version++;
     }
 
-    public bool HasParameter(string name) => parameters.ContainsKey(name);
-
     /// Sets a named parameter in decibels; false if the mixer has no such parameter.
     public bool SetFloat(string name, float decibels)
     {

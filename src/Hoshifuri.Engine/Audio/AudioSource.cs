@@ -12,6 +12,9 @@ public sealed class AudioSource : Component
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
 
+    /// Where the sound is heard: -1 full left, 0 centre, 1 full right (out of range is clamped).
+    public float Pan { get; set; }
+
     public bool IsPlaying { get; private set; }
 
     /// Seconds into the clip.

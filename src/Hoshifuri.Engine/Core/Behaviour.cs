@@ -86,7 +86,21 @@ public abstract class Behaviour : Component
 
     public int RunningRoutineCount => routines.Count;
 
-    internal override void OnAttached() => hooks = HookMasks.For(GetType());
+    internal override void OnAttached() => hooks = HookMasks.For(this);
+
+    // A delegate made from a virtual hook binds to the override that runs, so the compiler checks
+    // each hook named here and a renamed one cannot drop off the lists unnoticed.
+    internal HookMask OverriddenHooks()
+    {
+        var mask = HookMask.None;
+        if (IsOverridden(OnFirstFrame)) mask |= HookMask.FirstFrame;
+        if (IsOverridden(OnFrame)) mask |= HookMask.Frame;
+        if (IsOverridden(OnPhysicsStep)) mask |= HookMask.PhysicsStep;
+        if (IsOverridden(OnTriggerContact)) mask |= HookMask.TriggerContact;
+        return mask;
+    }
+
+    private static bool IsOverridden(Delegate hook) => hook.Method.DeclaringType != typeof(Behaviour);
 
     // Attached again after a removal: creation and first-frame hooks run once more.
     internal override void Revive()

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Hoshifuri.Engine.Core;
 
@@ -19,26 +18,7 @@ internal static class HookMasks
 {
     private static readonly ConcurrentDictionary<Type, HookMask> cache = new();
 
-    public static HookMask For(Type type) => cache.GetOrAdd(type, Compute);
-
-    private static HookMask Compute(Type type)
-    {
-        var mask = HookMask.None;
-        if (Overrides(type, "OnFirstFrame")) mask |= HookMask.FirstFrame;
-        if (Overrides(type, "OnFrame")) mask |= HookMask.Frame;
-        if (Overrides(type, "OnPhysicsStep")) mask |= HookMask.PhysicsStep;
-        if (Overrides(type, "OnTriggerContact")) mask |= HookMask.TriggerContact;
-        return mask;
-    }
-
-    private static bool Overrides(Type type, string name)
-    {
-        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
-        }
-
-        return false;
-    }
+    /// Worked out once per type, from the first of its kind attached.
+    public static HookMask For(Behaviour behaviour) =>
+        cache.GetOrAdd(behaviour.GetType(), static (_, b) => b.OverriddenHooks(), behaviour);
 }

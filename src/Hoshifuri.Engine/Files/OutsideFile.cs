@@ -95,7 +95,19 @@ public static class OutsideFile
             kind = FileKind.Missing;
         }
 
-        if (kind == FileKind.Missing) return new FileStream(path, FileMode.CreateNew, FileAccess.Write, share);
+        if (kind == FileKind.Missing)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, share);
+            }
+            catch (IOException) when (KindOf(path, followLinks: false) == FileKind.Regular)
+            {
+                // Another writer (the start-up check, a second process) made it first: append to it.
+                kind = FileKind.Regular;
+            }
+        }
+
         if (NotAFile(kind) is { } why) throw new IOException($"{path}: {why}");
         return new FileStream(path, FileMode.Append, FileAccess.Write, share);
     }

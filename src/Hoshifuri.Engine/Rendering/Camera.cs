@@ -22,15 +22,6 @@ public sealed class Camera : Component
         return new Vector3(c.X + (pixel.X - screen.Width * 0.5f) * unitsPerPixel, c.Y + (pixel.Y - half) * unitsPerPixel, 0f);
     }
 
-    public Vector3 WorldToScreen(Vector3 world)
-    {
-        var screen = Runtime.Screen;
-        var half = screen.Height * 0.5f;
-        var pixelsPerUnit = half / OrthographicSize;
-        var c = Transform.Position;
-        return new Vector3(screen.Width * 0.5f + (world.X - c.X) * pixelsPerUnit, half + (world.Y - c.Y) * pixelsPerUnit, 0f);
-    }
-
     public float PixelsPerUnit => Runtime.Screen.Height * 0.5f / OrthographicSize;
 
     internal override void GoLive() => Runtime.Cameras.Add(this);

@@ -101,6 +101,13 @@ public sealed class UiFocus(GameRuntime runtime)
 
             if (!Visible || Current == null)
             {
+                // A popup asks for its answer: Enter or pad A gives the default one at once.
+                if (command == NavCommand.Submit && top.IsModal && top.DefaultSelection is Button answer && IsCandidate(answer, top))
+                {
+                    answer.Click();
+                    break; // the popup may have closed: later commands wait for the next frame
+                }
+
                 // The first key only shows where the focus is.
                 Visible = true;
                 if (Current == null && First(top) is { } first) Focus(first);

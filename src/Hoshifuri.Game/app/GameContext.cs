@@ -7,7 +7,8 @@ namespace Hoshifuri.Game.App;
 /// The runtime and services the game's static parts reach (singletons, bounds, the store, the
 /// analytics front, the sound bank). Set once per runtime by GameApp; tests that build their own
 /// runtime set it through GameApp as well, and run one at a time. Static state of the game's own
-/// making belongs here, so that a new runtime replaces all of it at once.
+/// making belongs here, so that a new runtime replaces all of it at once; the few statics kept
+/// elsewhere go back to their start values in GameApp.ResetStatics.
 public static class GameContext
 {
     private static GameRuntime? runtime;

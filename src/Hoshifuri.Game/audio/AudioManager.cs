@@ -1,6 +1,7 @@
 using System.Collections;
 using Hoshifuri.Engine.Audio;
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Game.Audio;
@@ -66,12 +67,35 @@ public sealed class AudioManager : Behaviour
         foreach (var source in bgmSources) source.Stop();
     }
 
-    public void Se(SeIndex seIndex, bool isForceRokumen = false)
+    /// How far to the sides the field's edges are heard: an effect at the edge of the field sits
+    /// this far towards its speaker (1 would be all in one).
+    public const float FIELD_PAN = 0.7f;
+
+    /// An effect heard in the middle (the menus, the jingles).
+    public void Se(SeIndex seIndex, bool isForceRokumen = false) => Play(seIndex, 0f, isForceRokumen);
+
+    /// An effect heard where it happens across the field (x in world units).
+    public void SeAt(SeIndex seIndex, float x, bool isForceRokumen = false) => Play(seIndex, PanFor(x), isForceRokumen);
+
+    /// The pan of a point of the field: its share of the half width, scaled by FIELD_PAN.
+    public static float PanFor(float x)
+    {
+        var half = WorldSize.WorldWidth * 0.5f;
+        if (!(half > 0f) || !float.IsFinite(x)) return 0f;
+        return Math.Clamp(x / half, -1f, 1f) * FIELD_PAN;
+    }
+
+    private void Play(SeIndex seIndex, float pan, bool isForceRokumen)
     {
         var i = (int)seIndex;
         if (!isRokumen && !isForceRokumen)
         {
-            if (i >= 0 && i < normalSeSources.Length) normalSeSources[i].Play();
+            if (i >= 0 && i < normalSeSources.Length)
+            {
+                normalSeSources[i].Pan = pan;
+                normalSeSources[i].Play();
+            }
+
             return;
         }
 
@@ -79,6 +103,7 @@ public sealed class AudioManager : Behaviour
         var source = rokumenSeSources[i];
         // "Breath": an alternative effect that still sounds is not cut off by the next request.
         if (isRokumenBreath && source.IsPlaying) return;
+        source.Pan = pan;
         source.Play();
     }
 

@@ -6,7 +6,6 @@ using Hoshifuri.Engine.Audio.Synthesis;
 using Hoshifuri.Engine.Content;
 using Hoshifuri.Engine.Diagnostics;
 using Hoshifuri.Engine.Files;
-using Hoshifuri.Game.Templates;
 
 namespace Hoshifuri.Game.Audio;
 
@@ -25,10 +24,10 @@ public sealed class SoundBank
     public const float MUSIC_PEAK_DB = -11f;
 
     /// The tracks by BgmIndex: clip name and score file.
-    public static readonly (string Clip, string File)[] tracks = [(AudioTemplate.bgmClips[0], "ingame.mml"), (AudioTemplate.bgmClips[1], "boss.mml")];
+    public static readonly (string Clip, string File)[] tracks = [(ClipNames.bgm[0], "ingame.mml"), (ClipNames.bgm[1], "boss.mml")];
 
     /// The voice sets: clip prefix and folder under content/voice.
-    public static readonly (string Prefix, string Folder)[] voiceSets = [(AudioTemplate.VOICE_SET, "mokuri"), (AudioTemplate.ROKUMEN_VOICE_SET, "rokumen")];
+    public static readonly (string Prefix, string Folder)[] voiceSets = [(ClipNames.VOICE_SET, "mokuri"), (ClipNames.ROKUMEN_VOICE_SET, "rokumen")];
 
     private readonly object gate = new();
     private Task? work;
@@ -80,7 +79,7 @@ public sealed class SoundBank
         var voices = 0;
         foreach (var (prefix, folder) in voiceSets)
         {
-            for (var i = 0; i < AudioTemplate.VOICES; i++)
+            for (var i = 0; i < ClipNames.VOICES; i++)
             {
                 if (LoadVoice(prefix + i, Path.Combine(ContentDirectory, VOICE_FOLDER, folder, i + ".wav"))) voices++;
             }

@@ -1,6 +1,5 @@
 using Hoshifuri.Engine.Audio;
 using Hoshifuri.Engine.Audio.Synthesis;
-using Hoshifuri.Game.Templates;
 
 namespace Hoshifuri.Game.Audio;
 
@@ -25,10 +24,8 @@ public static class SoundDesigns
         var (samples, loudness) = rokumen ? RokumenSounds.Design(index) : NormalSounds.Design(index);
         if (rokumen) RokumenSounds.Crush(samples, index);
         Finish(samples, loudness);
-        return new AudioClip(ClipName(index, rokumen), samples, Synth.SAMPLE_RATE);
+        return new AudioClip(ClipNames.Effect(index, rokumen), samples, Synth.SAMPLE_RATE);
     }
-
-    public static string ClipName(SeIndex index, bool rokumen) => (rokumen ? AudioTemplate.ROKUMEN_SET : AudioTemplate.EFFECT_SET) + index;
 
     /// Level, edges and a last guard, the same for every effect.
     public static void Finish(Span<float> samples, Loudness loudness)

@@ -230,7 +230,7 @@ public sealed class AutoPilot : Behaviour
 
     private float ChooseColumn(Vector2 ship)
     {
-        float left = WorldSize.PlayerLimitL, right = WorldSize.PlayerLimitR;
+        float left = WorldSize.ShipLimitL, right = WorldSize.ShipLimitR;
         var step = (right - left) / (COLUMNS - 1);
         // The hull's box need not sit on the ship's origin; columns are origins, contacts boxes.
         var hull = new Vector2(0.3f);

@@ -184,6 +184,7 @@ public class Boss : ShooterEnemy
         var level = Levels?.Level ?? 0;
         var key = (InGameManager.isMugenMode ? "BossMugen" : "Boss") + level.ToString(CultureInfo.InvariantCulture);
         Log.Info($"{Name} destroyed");
+        if (GameContext.Options.PracticeBoss != null) Replay.BossPractice.DestroyedAt = (int)Clock.FrameCount;
         AnalyticsManager.Log(key);
         DataManager.DestroyEnemy(key, 1);
         if (InGameManager.isMugenMode) MugenBossUi?.SetLifeRatio(0f, 0);

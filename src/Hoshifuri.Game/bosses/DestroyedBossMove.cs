@@ -69,7 +69,7 @@ public sealed class DestroyedBossMove : ABossMove
             var random = Runtime.Random;
             var at = Transform.Position + new Vector3(random.Range(-posX, posX), random.Range(-posY, posY), 0f);
             InGameManager.Instance?.EffectManager?.Fx(EffectType.EnemyDestroy, at);
-            AppManager.AudioManager?.Se(SeIndex.EnemyDestroy, isForceSeRokumen);
+            AppManager.AudioManager?.SeAt(SeIndex.EnemyDestroy, at.X, isForceSeRokumen);
         }
 
         if (time > SINK_TIME)

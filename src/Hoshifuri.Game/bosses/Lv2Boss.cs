@@ -27,6 +27,9 @@ public sealed class Lv2Boss : Boss
         BossTuning.Volley(this, 2f, 1);
     }
 
+    // The side parts take hits too: while it explodes they go quiet with the body.
+    public override void SetEnabledCollider(bool isEnable) => SetEnabledAllColliders(isEnable);
+
     public override void ChangeMovement(ABossMove aBossMove)
     {
         base.ChangeMovement(aBossMove);

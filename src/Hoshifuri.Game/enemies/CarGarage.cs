@@ -21,7 +21,7 @@ public sealed class CarGarage : ShooterEnemy
         statuTime += Clock.DeltaTime;
         if (statuTime <= shotInterval) return;
         statuTime = 0f;
-        AppManager.AudioManager?.Se(SeIndex.CarShot);
+        AppManager.AudioManager?.SeAt(SeIndex.CarShot, Transform.Position.X);
         if (Levels?.CarGarageCreator?.GetBullet() is CarGarageBullet bullet) bullet.Active(Transform.Position + carPos);
         if (!IsRoutineRunning(recoil)) StartRoutine(ShootingAnimation());
     }

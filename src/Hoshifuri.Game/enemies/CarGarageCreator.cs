@@ -9,23 +9,11 @@ public sealed class CarGarageCreator : ShooterEnemyCreator
 
     public override int ExpectedShotPeak => 64;
 
+    protected override (EnemyType Enemy, EnemyType Shot)? Kinds => (EnemyType.CarGarage, EnemyType.CarGarageBullet);
+
     public override void Active(int param)
     {
         offsetY = 0.1f;
         base.Active(param);
-    }
-
-    public override Enemy GetEnemy()
-    {
-        var enemy = base.GetEnemy();
-        SetLevelHp(enemy, EnemyType.CarGarage);
-        return enemy;
-    }
-
-    public override Enemy GetBullet()
-    {
-        var bullet = base.GetBullet();
-        SetLevelHp(bullet, EnemyType.CarGarageBullet);
-        return bullet;
     }
 }

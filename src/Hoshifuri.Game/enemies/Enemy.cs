@@ -77,7 +77,7 @@ public class Enemy : StoppableBehaviourWithBody
     public virtual void Destroyed()
     {
         InGameManager.Instance?.EffectManager?.Fx(EffectType.EnemyDestroy, Transform.Position);
-        AppManager.AudioManager?.Se(SeIndex.EnemyDestroy);
+        AppManager.AudioManager?.SeAt(SeIndex.EnemyDestroy, Transform.Position.X);
         SendExp();
         Disactive();
     }
@@ -120,7 +120,7 @@ public class Enemy : StoppableBehaviourWithBody
         var at = Transform.Position;
         var spark = collider.ClosestPoint(new Vector2(at.X, at.Y));
         InGameManager.Instance?.EffectManager?.Fx(EffectType.HitBullet, new Vector3(spark, 0f));
-        AppManager.AudioManager?.Se(SeIndex.HitBullet, isForceSeRokumen);
+        AppManager.AudioManager?.SeAt(SeIndex.HitBullet, Transform.Position.X, isForceSeRokumen);
         if (!bullet.IsPenetration) bullet.Disactive();
         if (hp <= 0) Destroyed();
         else Damaged();

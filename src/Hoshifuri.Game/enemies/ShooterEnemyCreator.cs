@@ -57,7 +57,23 @@ public class ShooterEnemyCreator : EnemyCreator
     /// The jitter of every coordinate of a formation.
     public float GetRandomPos() => Runtime.Random.Range(-0.05f, 0.05f);
 
-    public virtual Enemy GetBullet() => bulletPool.Get();
+    /// The strength-table kinds of the formation's enemies and of their shots, which set their hit
+    /// points each time one is handed out; without them they keep what they were cloned with.
+    protected virtual (EnemyType Enemy, EnemyType Shot)? Kinds => null;
+
+    public override Enemy GetEnemy()
+    {
+        var enemy = base.GetEnemy();
+        if (Kinds is var (kind, _)) SetLevelHp(enemy, kind);
+        return enemy;
+    }
+
+    public virtual Enemy GetBullet()
+    {
+        var bullet = bulletPool.Get();
+        if (Kinds is var (_, kind)) SetLevelHp(bullet, kind);
+        return bullet;
+    }
 
     public virtual void SetInitBullet(Enemy enemy) { }
 

@@ -41,7 +41,7 @@ public sealed class Syako : ShooterEnemy
         statuTime += Clock.DeltaTime;
         if (statuTime <= shotInterval) return;
         statuTime = 0f;
-        AppManager.AudioManager?.Se(SeIndex.SyakoPanch);
+        AppManager.AudioManager?.SeAt(SeIndex.SyakoPanch, Transform.Position.X);
         if (Levels?.SyakoCreator is { } creator)
         {
             var bullet = creator.GetBullet();

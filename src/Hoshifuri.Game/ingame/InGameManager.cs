@@ -1,9 +1,11 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Hoshifuri.Engine.Routines;
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.InGame.Levels;
+using Hoshifuri.Game.Replay;
 using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Game.InGame;
@@ -155,6 +157,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         UpdateStatus(Status.Init);
         var levels = levelManager!;
         levels.Init();
+        RunReport.Begin(isMugenMode, levels.Level, DataManager.Exp);
         if (isMugenMode)
         {
             AnalyticsManager.Log("GameStartMugen");
@@ -195,6 +198,12 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         yield return twoSeconds;
         UpdateStatus(Status.Play);
         isSoonBoss = false;
+        // Where play begins says whether the entry brought the ship up, whatever the pointer did.
+        if (player != null)
+        {
+            var at = player.Transform.Position;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"play: the ship at x {at.X:F2}, y {at.Y:F2}, its line y {endY:F2}"));
+        }
     }
 
     private IEnumerator OpeningLevel()
@@ -208,6 +217,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
     private IEnumerator ClearingLevel()
     {
         AnalyticsManager.Log("ClearLevel", "Lv", LevelLabel);
+        if (!isMugenMode) RunReport.Clear(Math.Min((levelManager?.Level ?? 1) - 1, AppConst.MAX_STAGE_LEVEL));
         Log.Info($"{status}: on to {LevelLabel}");
         AddDestroyedEnemies();
         DataManager.SaveRunEnd();
@@ -257,6 +267,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         AnalyticsManager.Log("MugenPt", "pt", points);
         var isNewHighScore = DataManager.MugenPt < points;
         if (isNewHighScore) DataManager.MugenPt = points;
+        RunReport.EndEndless(points, isNewHighScore);
         DataManager.SaveRunEnd();
         uiController?.ShowMugenResult(isNewHighScore, points);
     }

@@ -30,6 +30,7 @@ public sealed class InGameUiController : Behaviour
 
     private readonly List<StoppableBehaviour> stoppables = [];
     private long shownScore = long.MinValue;
+    private bool pauseAfterBanner;
 
     public MugenBossUi? MugenBossUi => mugenBossUi;
 
@@ -161,8 +162,15 @@ public sealed class InGameUiController : Behaviour
 
     protected override void OnFrame()
     {
-        // Esc or a lost window focus pauses a run as the pause button does.
-        if (Runtime.PauseRequested && InGameManager.Instance is { IsPlaying: true } && playUi is { ActiveSelf: true }) OnPause();
+        // Esc or a lost window focus pauses a run as the pause button does. While a stage banner
+        // is up there is no pause button yet: the request waits and pauses the first frame of play.
+        var manager = InGameManager.Instance;
+        if (Runtime.PauseRequested && manager is { status: InGameManager.Status.Open or InGameManager.Status.StepNextLv }) pauseAfterBanner = true;
+        if ((Runtime.PauseRequested || pauseAfterBanner) && manager is { IsPlaying: true } && playUi is { ActiveSelf: true })
+        {
+            pauseAfterBanner = false;
+            OnPause();
+        }
 
         // The timed cycle banner counts up from below zero.
         if (resultUi is { ActiveSelf: true } && count < 0)

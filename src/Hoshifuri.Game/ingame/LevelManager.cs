@@ -4,6 +4,7 @@ using Hoshifuri.Game.Bosses;
 using Hoshifuri.Game.Data;
 using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame.Levels;
+using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Game.InGame;
 
@@ -88,6 +89,9 @@ public sealed class LevelManager : StoppableBehaviour
 
     protected override void OnFrame()
     {
+        // After a clear the level already names the next stage, which this run may never play.
+        var level = InGameManager.Instance is { status: InGameManager.Status.ClearLevel or InGameManager.Status.ClearLastLevel } ? Replay.RunReport.Level : Level;
+        Replay.RunReport.Note(level, mugenPt.Value, DataManager.Exp);
         if (isStop) return;
         levelStepper?.Update(this);
     }

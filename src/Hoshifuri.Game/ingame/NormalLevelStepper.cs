@@ -26,10 +26,22 @@ public sealed class NormalLevelStepper : ILevelStepper
             if (time < ONE_DISTANCE_TIME) return;
             time = 0f;
             levelManager.Distance += 1;
-            DataManager.Exp += levelManager.DistanceExp;
-            InGameManager.Instance?.UpdateScore();
+            // The field goes on behind the game over, but a ship that is down covers no distance:
+            // its score stops where it fell.
+            if (InGameManager.Instance is not { status: InGameManager.Status.HitPlayer })
+            {
+                DataManager.Exp += levelManager.DistanceExp;
+                InGameManager.Instance?.UpdateScore();
+            }
+
             level.Update(levelManager.Distance);
-            if (level.IsGetBoss(levelManager.Distance)) AppManager.AudioManager?.ChangeBgm(BgmIndex.Boss);
+            if (level.IsGetBoss(levelManager.Distance))
+            {
+                AppManager.AudioManager?.ChangeBgm(BgmIndex.Boss);
+                if (GameContext.Options.PracticeBoss != null) Replay.BossPractice.CameInAt = (int)levelManager.Runtime.Clock.FrameCount;
+                else DataManager.MeetBoss(levelManager.Level);
+            }
+
             return;
         }
 
@@ -50,6 +62,13 @@ public sealed class NormalLevelStepper : ILevelStepper
         // The stage's boss is cloned as the stage starts, not as it comes in.
         var terms = levelManager.CurrentLevel.Terms;
         if (GameContext.Options.GrowPoolsAtLoad && terms.Count > 0 && terms[^1].TermType == TermType.Boss) levelManager.bossCreator?.Prepare(terms[^1].Parameter);
+        if (GameContext.Options.PracticeBoss != null)
+        {
+            // The boss comes in as the ship's entry ends.
+            levelManager.Distance = levelManager.CurrentLevel.GetBossDistance() - 1;
+            return;
+        }
+
         if (!isSoonBoss) return;
         levelManager.MeteoriteCreator?.Active(1);
         levelManager.Distance = levelManager.CurrentLevel.GetBossDistance() - 5;
@@ -61,13 +80,15 @@ public sealed class NormalLevelStepper : ILevelStepper
         // already leads back to the configuration screen, and two routines must not race to it.
         if (InGameManager.Instance is { status: InGameManager.Status.HitPlayer or InGameManager.Status.GameOver }) return;
         var cleared = levelManager.Level;
+        if (GameContext.Options.PracticeBoss != null && Replay.BossPractice.CameInAt >= 0 && Replay.BossPractice.DestroyedAt >= Replay.BossPractice.CameInAt)
+            Replay.BossPractice.ClearFrames = Math.Max(1, Replay.BossPractice.DestroyedAt - Replay.BossPractice.CameInAt);
         levelManager.Level = cleared + 1;
         InGameManager.Status status;
         if (cleared == AppConst.MAX_STAGE_LEVEL)
         {
             status = InGameManager.Status.ClearLastLevel;
         }
-        else if (DataManager.UnlockLevel < cleared + 1)
+        else if (DataManager.UnlockLevel < cleared + 1 || GameContext.Options.PracticeBoss != null)
         {
             // The furthest stage: back to the configuration screen, which applies the unlock.
             levelManager.MeteoriteCreator?.Disactive();

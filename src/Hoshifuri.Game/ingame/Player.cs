@@ -22,6 +22,11 @@ public sealed class Player : Behaviour
 
     private readonly List<Weapon> weapons = [];
 
+    // A drag moves the ship sideways only: its height is read when the move lands, so a drag
+    // during the entry flight cannot pin the ship where the flight had it a frame before.
+    private float dragToX;
+    private bool hasDrag;
+
     /// Every weapon below the ship stops or resumes firing (the freeze).
     public void SetWeaponIsStop(bool isStop)
     {
@@ -33,8 +38,8 @@ public sealed class Player : Behaviour
     public void MoveXFromScreenPosX(float vectorX)
     {
         if (body == null) return;
-        var p = Transform.Position;
-        body.MovePosition(new Vector2(p.X + WorldSize.WorldWidth * (controlSenstive * vectorX), p.Y));
+        dragToX = Transform.Position.X + WorldSize.WorldWidth * (controlSenstive * vectorX);
+        hasDrag = true;
     }
 
     /// A finger down starts charging the charge laser, if the ship has one armed.
@@ -95,8 +100,15 @@ public sealed class Player : Behaviour
     {
         if (body == null) return;
         var y = Transform.Position.Y;
-        if (Transform.Position.X < WorldSize.PlayerLimitL - SABUN) body.MovePosition(new Vector2(WorldSize.PlayerLimitL, y));
-        if (Transform.Position.X > WorldSize.PlayerLimitR + SABUN) body.MovePosition(new Vector2(WorldSize.PlayerLimitR, y));
+        if (hasDrag)
+        {
+            hasDrag = false;
+            body.MovePosition(new Vector2(dragToX, y));
+        }
+
+        float left = WorldSize.ShipLimitL, right = WorldSize.ShipLimitR;
+        if (Transform.Position.X < left - SABUN) body.MovePosition(new Vector2(left, y));
+        if (Transform.Position.X > right + SABUN) body.MovePosition(new Vector2(right, y));
     }
 
     private void CollectWeapons()

@@ -12,11 +12,21 @@ public sealed class TapReciever : StoppableBehaviour
     // A press that landed on a button (pause) is not a drag, up to its release.
     private bool pressOnUi;
 
+    // Whether tapPos belongs to the press now held. A press held from before the ship came (the
+    // start button's, a press during the load) or across a pause starts its drag where it is,
+    // not from wherever the last drag ended.
+    private bool gripped;
+
     protected override void OnFirstFrame() => player = SceneObject.GetComponent<Player>();
 
     protected override void OnFrame()
     {
-        if (isStop || player == null) return;
+        if (isStop || player == null)
+        {
+            gripped = false;
+            return;
+        }
+
         var input = Input;
         if (input.WentDown) pressOnUi = Runtime.Ui.PointerCapturedByUi;
         if (pressOnUi)
@@ -34,10 +44,20 @@ public sealed class TapReciever : StoppableBehaviour
 
         if (input.IsDown)
         {
+            if (!gripped)
+            {
+                gripped = true;
+                tapPos = at;
+            }
+
             player.MoveXFromScreenPosX((at.X - tapPos.X) / Runtime.Screen.Width);
             tapPos = at;
         }
 
-        if (input.WentUp) player.TapOff();
+        if (input.WentUp)
+        {
+            gripped = false;
+            player.TapOff();
+        }
     }
 }

@@ -19,6 +19,24 @@ public static class WorldSize
     public static float PlayerLimitL { get; private set; }
     public static float PlayerLimitR { get; private set; }
 
+    /// Half the width of the ship's picture (1 world unit wide).
+    public const float SHIP_HALF_WIDTH = 0.5f;
+
+    /// The edges the ship itself is held to: its band, narrowed where the band would let its wings
+    /// leave a small field (below a view half height of about 9), so the whole ship stays in view;
+    /// never past the centre, should a field be narrower than the ship.
+    public static float ShipLimitL => MathF.Min(0f, MathF.Max(PlayerLimitL, LimitLX + SHIP_HALF_WIDTH));
+
+    public static float ShipLimitR => MathF.Max(0f, MathF.Min(PlayerLimitR, LimitRX - SHIP_HALF_WIDTH));
+
+    /// Every value back to 0, as before the first field was measured.
+    public static void Reset()
+    {
+        LimitLX = LimitRX = LimitBY = LimitTY = 0f;
+        WorldHeight = WorldWidth = 0f;
+        PlayerLimitL = PlayerLimitR = 0f;
+    }
+
     /// Recomputes every value; without a main camera the values stay as they were.
     public static void Initialize()
     {

@@ -34,9 +34,19 @@ public sealed class ConfigManager : Behaviour
     public Transform? lvSeletBtnTrans;
     public SceneObject? lvSelectPanel;
     public Button? debugBtn;
+    public Text? lvSelectTitle;
+    public Text? bossModeTx;
 
-    /// Lasts until the process ends; never stored.
+    /// The stage list shows the bosses met, each to be fought alone, in place of the stages.
+    public bool bossMode;
+
+    /// Lasts until the game ends (a new one starts without it); never stored.
     public static bool isDebug;
+
+    public enum Entry { Shop, Record, Bosses }
+
+    /// Where the next visit opens: back from the theatre on the record, from a boss practice on the bosses.
+    public static Entry openOnEntry;
 
     public int debugCount;
     public readonly List<SceneObject> weaponsPanels = [];
@@ -69,7 +79,28 @@ public sealed class ConfigManager : Behaviour
         }
 
         Clear(lvPanels);
-        if (lvBtnOrigin != null && lvSeletBtnTrans != null)
+        if (lvSelectTitle != null) lvSelectTitle.Value = bossMode ? Templates.ConfigTemplate.BOSS_LIST_TITLE : Templates.ConfigTemplate.STAGE_LIST_TITLE;
+        if (bossModeTx != null) bossModeTx.Value = bossMode ? Templates.ConfigTemplate.STAGE_LIST_TITLE : Templates.ConfigTemplate.BOSS_LIST_TITLE;
+        if (bossMode && lvBtnOrigin != null && lvSeletBtnTrans != null)
+        {
+            for (var lv = 0; lv <= AppConst.MAX_STAGE_LEVEL; lv++)
+            {
+                if (!DataManager.HasMetBoss(lv)) continue;
+                var item = Runtime.Instantiate(lvBtnOrigin, lvSeletBtnTrans);
+                lvPanels.Add(item);
+                var label = item.GetComponentInChildren<Text>(includeInactive: true);
+                if (label != null)
+                {
+                    label.FontSize = 34f;
+                    label.Value = BossLabel(lv, DataManager.BossBest(lv));
+                }
+
+                var boss = lv;
+                var button = item.GetComponent<Button>();
+                if (button != null) button.Clicked += () => OnBossButton(boss);
+            }
+        }
+        else if (lvBtnOrigin != null && lvSeletBtnTrans != null)
         {
             var unlock = DataManager.UnlockLevel;
             for (var lv = 0; lv <= unlock; lv++)
@@ -160,6 +191,29 @@ public sealed class ConfigManager : Behaviour
         AppManager.ChangeScene(AppConst.Scene.InGame);
     }
 
+    /// "3面ボス 0:42.5": the boss and the best practice time, when there is one.
+    public static string BossLabel(int stage, int bestFrames)
+    {
+        var name = (stage + 1).ToString(CultureInfo.InvariantCulture) + "面ボス";
+        if (bestFrames <= 0) return name;
+        var tenths = bestFrames / 6;
+        return name + " " + string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
+    }
+
+    public void OnBossMode()
+    {
+        AppManager.AudioManager?.TapBtn();
+        bossMode = !bossMode;
+        Refresh();
+    }
+
+    /// Fights the boss alone with the current weapons; the window plays it in place of the menus.
+    public void OnBossButton(int stage)
+    {
+        AppManager.AudioManager?.TapBtn();
+        Replay.PlayRequest.PracticeBoss(stage);
+    }
+
     /// The furthest stage unlocked, as its stage button would start it.
     public void OnStart() => OnLevelButton(DataManager.UnlockLevel);
 
@@ -191,6 +245,15 @@ public sealed class ConfigManager : Behaviour
         SetTabImages(weaponBtn);
         Enter();
         SettingController?.SetUpUI();
+        var entry = openOnEntry;
+        openOnEntry = Entry.Shop;
+        if (entry == Entry.Record) ShowTab(logPanel, logBtn);
+        else if (entry == Entry.Bosses)
+        {
+            bossMode = true;
+            Refresh();
+            lvSelectPanel?.SetActive(true);
+        }
     }
 
     private void Enter()

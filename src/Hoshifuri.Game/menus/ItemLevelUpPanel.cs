@@ -10,7 +10,8 @@ using Hoshifuri.Game.Weapons;
 namespace Hoshifuri.Game.Menus;
 
 /// One row of the weapon shop: the stat's name, its level, the price of the next level, and the
-/// buttons that buy one level (and, in the debug menu, sell one back).
+/// buttons that buy one level (and, once the hidden gesture has unlocked the debug menu, sell one
+/// back).
 public sealed class ItemLevelUpPanel : Behaviour
 {
     public const string LOCKED = "LOCKED";
@@ -107,7 +108,8 @@ public sealed class ItemLevelUpPanel : Behaviour
 
     protected override void OnFirstFrame() => UpdateUI();
 
-    // Selling back is a debug tool: the button shows only while the debug menu is open.
+    // Selling back is a debug tool: the button shows exactly while the debug menu is unlocked
+    // (isDebug), as the debug tab does, on every row.
     protected override void OnFrame()
     {
         if (lvDownBtn != null && lvDownBtn.SceneObject.ActiveSelf != ConfigManager.isDebug) lvDownBtn.SceneObject.SetActive(ConfigManager.isDebug);

@@ -70,7 +70,7 @@ public sealed class ReplayFile
         fw.Write((ushort)VERSION);
         fw.Write(bytes.Length);
         fw.Write(bytes);
-        fw.Write(Hash(bytes));
+        fw.Write(Fnv1a.Of(bytes));
         fw.Flush();
         return file.ToArray();
     }
@@ -113,7 +113,7 @@ public sealed class ReplayFile
         if ((long)bytes.Length < PREFIX + (long)length + 8)
             throw new ReplayFormatException($"{name} is truncated: {bytes.Length} bytes of {PREFIX + (long)length + 8}");
         var body = bytes.AsSpan(PREFIX, (int)length);
-        if (BitConverter.ToUInt64(bytes, PREFIX + (int)length) != Hash(body))
+        if (BitConverter.ToUInt64(bytes, PREFIX + (int)length) != Fnv1a.Of(body))
             throw new ReplayFormatException($"{name} is damaged: its contents do not match their checksum");
 
         try
@@ -251,16 +251,4 @@ public sealed class ReplayFile
     }
 
     private static string ReadString8(BinaryReader r) => Encoding.UTF8.GetString(r.ReadBytes(r.ReadByte()));
-
-    private static ulong Hash(ReadOnlySpan<byte> bytes)
-    {
-        var hash = 14695981039346656037UL;
-        foreach (var b in bytes)
-        {
-            hash ^= b;
-            hash *= 1099511628211UL;
-        }
-
-        return hash;
-    }
 }

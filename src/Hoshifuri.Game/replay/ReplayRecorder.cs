@@ -32,6 +32,16 @@ public sealed class ReplayRecorder
     /// The frame the last run began on (its scene's first frame), 0 before the first.
     public int LastRunStart { get; private set; }
 
+    /// Whether the last scene loaded was a run.
+    public bool InRun { get; private set; }
+
+    /// A run has just ended (its scene gave way to another, or to a new run): the recording up to
+    /// its last frame, to be watched from its start.
+    public event Action<ReplayFile>? RunEnded;
+
+    /// Frames of the run in play or just ended.
+    public int RunFrames => Math.Max(0, Frames - Math.Max(0, LastRunStart - 1));
+
     /// Bytes of the pointer stream so far.
     public int InputBytes => length + (run > 0 ? 1 : 0);
 
@@ -39,7 +49,12 @@ public sealed class ReplayRecorder
     internal static PointerFrame Start(ReplayHeader header) => new(false, 0f, 0f, 0f, false, header.ScreenWidth, header.ScreenHeight);
 
     /// Notes where each run begins, for the viewer to start there.
-    public void Attach(GameRuntime runtime) => runtime.SceneLoaded += OnSceneLoaded;
+    public void Attach(GameRuntime runtime)
+    {
+        // A session started straight into a run is in it from its first frame.
+        InRun = runtime.CurrentScene?.Name == InGameScene.NAME;
+        runtime.SceneLoaded += OnSceneLoaded;
+    }
 
     /// Adds the frame just stepped.
     public void Capture(GameRuntime runtime)
@@ -86,8 +101,10 @@ public sealed class ReplayRecorder
 
     private void OnSceneLoaded(Scene scene)
     {
+        if (InRun) RunEnded?.Invoke(ToFile(fromLastRun: true));
+        InRun = scene.Name == InGameScene.NAME;
         // The load happens at the end of the step being recorded: the run starts with the next.
-        if (scene.Name == InGameScene.NAME) LastRunStart = Frames + 1;
+        if (InRun) LastRunStart = Frames + 1;
     }
 
     private void FlushRun()

@@ -10,12 +10,9 @@ namespace Hoshifuri.Game.Replay;
 /// effects draw from their own source and stay out of it. Allocates nothing.
 public static class StateDigest
 {
-    private const ulong OFFSET = 14695981039346656037UL;
-    private const ulong PRIME = 1099511628211UL;
-
     public static ulong Of(GameRuntime runtime)
     {
-        var hash = OFFSET;
+        var hash = Fnv1a.OFFSET;
         Mix(ref hash, runtime.Clock.FrameCount);
         if (runtime.CurrentScene is { } scene)
         {
@@ -53,9 +50,5 @@ public static class StateDigest
         Mix(ref hash, BitConverter.SingleToInt32Bits(y));
     }
 
-    private static void Mix(ref ulong hash, long value)
-    {
-        hash ^= (ulong)value;
-        hash *= PRIME;
-    }
+    private static void Mix(ref ulong hash, long value) => hash = Fnv1a.Mix(hash, (ulong)value);
 }

@@ -34,7 +34,7 @@ public static class InGameScene
         var effectManager = effects.Add(new EffectManager { effectOrigins = EffectTemplates.CreateAll() });
         scene.Add(effects);
 
-        var ui = scene.Add(InGameUiTemplate.Create(out var controller));
+        scene.Add(InGameUiTemplate.Create(out var controller));
 
         var manager = new SceneObject("InGameManager");
         manager.Add(new InGameManager
@@ -45,6 +45,5 @@ public static class InGameScene
             skyParticle = sky,
         });
         scene.Add(manager);
-        _ = ui;
     }
 }

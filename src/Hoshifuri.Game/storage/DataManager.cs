@@ -68,6 +68,32 @@ public static class DataManager
     public static long TryMugen { get => store.GetLong("TryMugen", 0); set => store.SetLong("TryMugen", value); }
     public static long Death { get => store.GetLong("Death", 0); set => store.SetLong("Death", value); }
     public static long DeathMugen { get => store.GetLong("DeathMugen", 0); set => store.SetLong("DeathMugen", value); }
+    /// One bit a stage: its boss has come in during a normal run.
+    public static int BossMet { get => store.GetInt("BossMet", 0); set => store.SetInt("BossMet", value); }
+
+    public static void MeetBoss(int stage)
+    {
+        if (stage >= 0 && stage <= AppConst.MAX_STAGE_LEVEL && (BossMet & (1 << stage)) == 0) BossMet |= 1 << stage;
+    }
+
+    /// A boss the player can practise: met in a run, or its stage already cleared.
+    public static bool HasMetBoss(int stage) => stage >= 0 && stage <= AppConst.MAX_STAGE_LEVEL && ((BossMet & (1 << stage)) != 0 || stage < UnlockLevel || IsClearLv10);
+
+    public const string BOSS_BEST = "BossBest";
+
+    /// The fastest practice win against a stage's boss, in frames; 0: none yet.
+    public static int BossBest(int stage) => store.GetInt(BOSS_BEST + stage.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+
+    /// Keeps a practice win when it beats the best; true when it did.
+    public static bool OfferBossTime(int stage, int frames)
+    {
+        if (frames <= 0 || stage < 0 || stage > AppConst.MAX_STAGE_LEVEL) return false;
+        var best = BossBest(stage);
+        if (best > 0 && best <= frames) return false;
+        store.SetInt(BOSS_BEST + stage.ToString(System.Globalization.CultureInfo.InvariantCulture), frames);
+        return true;
+    }
+
     public static int UnlockLevel { get => AppConst.NormalizeLevel(store.GetInt("UnlockLevel", 0)); set => store.SetInt("UnlockLevel", AppConst.NormalizeLevel(value)); }
 
     public static int DefWpShotDamageLv { get => Weapon(LevelWeaponType.DefaultDamage); set => SetWeapon(LevelWeaponType.DefaultDamage, value); }

@@ -31,6 +31,14 @@ public sealed class SplashManager : Behaviour
     public static float fontX = FONT_X;
     public static float fontY = FONT_Y;
 
+    /// Back to the scale of a game that has not shown the logo yet.
+    public static void ResetLayout()
+    {
+        canvasScale = 1f;
+        fontX = FONT_X;
+        fontY = FONT_Y;
+    }
+
     /// The timeline is still running: touches are ignored.
     public bool isAnimation;
 

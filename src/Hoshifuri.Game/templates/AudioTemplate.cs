@@ -8,13 +8,6 @@ namespace Hoshifuri.Game.Templates;
 /// Master ← Bgm (BgmVol) ← BgmInGame (BgmInGameVol), BgmBoss (BgmBossVol); Se (SeVol); CLSe (CLSeVol).
 public static class AudioTemplate
 {
-    public const string EFFECT_SET = "se/";
-    public const string ROKUMEN_SET = "se_rokumen/";
-    public const string VOICE_SET = "voice/mokuri/";
-    public const string ROKUMEN_VOICE_SET = "voice/rokumen/";
-    public static readonly string[] bgmClips = ["bgm/ingame", "bgm/boss"];
-    public const int VOICES = 4;
-
     public static void SetUpMixer(AudioMixer mixer)
     {
         mixer.AddGroup("Master");
@@ -29,6 +22,7 @@ public static class AudioTemplate
     public static AudioManager AddTo(SceneObject host)
     {
         var music = host.AddChild(new SceneObject("Bgm"));
+        var bgmClips = ClipNames.bgm;
         var bgm = new AudioSource[bgmClips.Length];
         for (var i = 0; i < bgm.Length; i++)
         {
@@ -43,19 +37,19 @@ public static class AudioTemplate
         return host.Add(new AudioManager
         {
             bgmSources = bgm,
-            normalSeContainers = Effects(host, "NormalSe", EFFECT_SET),
-            rokumenContainers = Effects(host, "RokumenSe", ROKUMEN_SET),
-            mokuriSeContainers = Voices(host, "MokuriSe", VOICE_SET),
-            rokumenMokuriSeContainers = Voices(host, "RokumenMokuriSe", ROKUMEN_VOICE_SET),
+            normalSeContainers = Effects(host, "NormalSe", rokumen: false),
+            rokumenContainers = Effects(host, "RokumenSe", rokumen: true),
+            mokuriSeContainers = Voices(host, "MokuriSe", ClipNames.VOICE_SET),
+            rokumenMokuriSeContainers = Voices(host, "RokumenMokuriSe", ClipNames.ROKUMEN_VOICE_SET),
         });
     }
 
-    private static SceneObject Effects(SceneObject host, string name, string set)
+    private static SceneObject Effects(SceneObject host, string name, bool rokumen)
     {
         var container = host.AddChild(new SceneObject(name));
         for (var se = SeIndex.HitBullet; se < SeIndex.None; se++)
         {
-            container.AddChild(new SceneObject(se.ToString())).Add(new AudioSource { Clip = set + se, Group = "Se" });
+            container.AddChild(new SceneObject(se.ToString())).Add(new AudioSource { Clip = ClipNames.Effect(se, rokumen), Group = "Se" });
         }
 
         return container;
@@ -64,7 +58,7 @@ public static class AudioTemplate
     private static SceneObject Voices(SceneObject host, string name, string set)
     {
         var container = host.AddChild(new SceneObject(name));
-        for (var i = 0; i < VOICES; i++)
+        for (var i = 0; i < ClipNames.VOICES; i++)
         {
             container.AddChild(new SceneObject($"{name}{i}")).Add(new AudioSource { Clip = set + i, Group = "CLSe" });
         }

@@ -18,6 +18,12 @@ public static class ConfigPanelsTemplate
         ["プレイ回数（ミス）", "隕石の撃破数", "ザコの撃破数", "シャコの撃破数", "ガレージの撃破数", "無限モード（ミス）", "無限モード最高点"];
     public const string RECORD_TITLE = "プレイ記録";
     public const string OLD_VERSION_NOTICE = "初期バージョンでのプレイ回数は記録されていません。撃破数は引き継がれています。";
+    public const string REPLAY_TITLE = "リプレイ";
+    public const string NO_REPLAYS = "リプレイはまだありません";
+    public const float REPLAY_ROW_HEIGHT = 112f;
+
+    public static Template ReplayRowTemplate { get; } = new("ReplayRow", BuildReplayRow);
+
     public const string SOUND_SET_CAPTION = "効果音セット";
     public const string BREATH_CAPTION = "鳴り終わるまで重ねない";
 
@@ -67,12 +73,52 @@ public static class ConfigPanelsTemplate
             log.txR[i] = Label(row, "TxR", TopLeft(448f, 0f, 424f, RECORD_PITCH), "", RECORD_FONT, TextAlign.Left, PopUpTemplate.titleColor);
         }
 
-        var alert = Node(panel, "OldVerAlert", TopLeft(40f, 140f + tableHeight + 40f, 920f, 200f));
+        var alertTop = 140f + tableHeight + 20f;
+        var alert = Node(panel, "OldVerAlert", TopLeft(40f, alertTop, 920f, 200f));
         alert.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
         Label(alert, "Text", UiRect.Fill(28f), OLD_VERSION_NOTICE, 38f, TextAlign.Left).Wrap = true;
         log.oldVerAlert = alert;
         alert.SetActive(false);
+
+        // The replays below the table; with the notice up they start below it.
+        var replays = Node(panel, "Replays", Stretch(40f, alertTop, 40f, 24f));
+        log.replayBlock = replays.GetComponent<UiRect>();
+        log.replayTopPlain = alertTop;
+        log.replayTopWithNotice = alertTop + 220f;
+        Label(replays, "Title", TopLeft(8f, 0f, 900f, 70f), REPLAY_TITLE, 48f, TextAlign.Left, PopUpTemplate.titleColor);
+        var frame = Node(replays, "Frame", Stretch(0f, 76f, 0f, 0f));
+        frame.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
+        var viewport = Node(frame, "Viewport", UiRect.Fill(12f));
+        viewport.Add(new Clip());
+        var view = viewport.Add(new ScrollView());
+        var contents = Node(viewport, "Contents", new UiRect
+        {
+            AnchorMin = Vector2.Zero,
+            AnchorMax = new Vector2(1f, 0f),
+            Pivot = Vector2.Zero,
+            SizeDelta = new Vector2(0f, 0f),
+        });
+        contents.Add(new ListLayout { Spacing = 8f, Padding = 4f });
+        view.Content = contents.GetComponent<UiRect>();
+        log.replayList = contents.GetComponent<ListLayout>();
+        log.replayView = view;
+        log.replayRow = ReplayRowTemplate;
+        log.emptyTx = Label(frame, "Empty", UiRect.Fill(28f), NO_REPLAYS, 40f);
         return log;
+    }
+
+    private static SceneObject BuildReplayRow()
+    {
+        var o = new SceneObject("ReplayRow");
+        // As wide as the list; the list layout places it in height.
+        o.Add(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0f), Pivot = Vector2.Zero, SizeDelta = new Vector2(0f, REPLAY_ROW_HEIGHT) });
+        o.Add(new Image("ui_button") { SliceBorder = PANEL_BORDER });
+        var button = o.Add(new Button { PressedSprite = "ui_button_pressed" });
+        var row = o.Add(new ReplayRow());
+        button.Clicked += row.OnClick;
+        row.whatTx = Label(o, "What", Stretch(28f, 0f, 360f, 0f), "", 40f, TextAlign.Left);
+        row.whenTx = Label(o, "When", TopRight(28f, 0f, 340f, REPLAY_ROW_HEIGHT), "", 36f, TextAlign.Right, ConfigRowTemplates.levelColor);
+        return o;
     }
 
     public static DebugMenuController Debug(SceneObject panel, ConfigManager manager)
@@ -103,19 +149,21 @@ public static class ConfigPanelsTemplate
         var setting = block.Add(new SettingSlider());
         setting.text = Label(block, "Label", TopLeft(0f, 0f, 920f, 64f), "", 46f, TextAlign.Left);
 
-        // The pressable area reaches half a knob past the track, so the knob takes a press all
-        // over, also at either end of the range.
+        // The pressable area reaches half a knob past the track on either side, a generous target.
         var bar = Node(block, "Slider", TopLeft(30f - KNOB_SIZE / 2f, 84f - (KNOB_SIZE - TRACK_HEIGHT) / 2f, 860f + KNOB_SIZE, KNOB_SIZE));
         bar.Add(new Image("ui_white") { Color = Color.Clear });
         var track = Node(bar, "Track", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, TRACK_HEIGHT)));
         track.Add(new Image("ui_white") { Color = trackColor });
         var fill = Node(track, "Fill", UiRect.Fill(6f)).Add(new Image("ui_white") { Color = fillColor });
         Node(track, "Frame", UiRect.Fill()).Add(new Image("ui_bar_frame") { SliceBorder = 24f });
-        var knob = Node(track, "Knob", UiRect.At(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(KNOB_SIZE, KNOB_SIZE), new Vector2(0.5f, 0.5f)));
+        // The knob runs inside the track, its edge meeting the track's end at either end of the
+        // range; the value follows the knob's centre along that shorter run.
+        var run = Node(track, "Run", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = new Vector2(-KNOB_SIZE, 0f) });
+        var knob = Node(run, "Knob", UiRect.At(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(KNOB_SIZE, KNOB_SIZE), new Vector2(0.5f, 0.5f)));
         knob.Add(new Image("ui_slider_knob"));
         var slider = bar.Add(new Slider
         {
-            MinValue = min, MaxValue = max, FillImage = fill, Handle = knob.GetComponent<UiRect>(), Track = track.GetComponent<UiRect>(),
+            MinValue = min, MaxValue = max, FillImage = fill, Handle = knob.GetComponent<UiRect>(), Track = run.GetComponent<UiRect>(),
         });
         slider.ValueChanged += _ => changed();
         setting.slider = slider;

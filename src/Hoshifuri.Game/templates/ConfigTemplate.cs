@@ -25,6 +25,7 @@ public static class ConfigTemplate
 
     public const string POINTS_CAPTION = "ポイント";
     public const string STAGE_LIST_TITLE = "ステージ選択";
+    public const string BOSS_LIST_TITLE = "ボス練習";
 
     public static SceneObject Create(out ConfigManager manager)
     {
@@ -91,9 +92,14 @@ public static class ConfigTemplate
         // While it is open the keys stay in the list; going back closes it.
         stages.Add(new FocusScope()).Cancelled += m.OnCancel;
         m.lvSelectPanel = stages;
-        Label(stages, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(900f, 100f), new Vector2(0.5f, 0f)), STAGE_LIST_TITLE, 60f);
-        var grid = Node(stages, "Buttons", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(StageGridWidth, 800f), new Vector2(0.5f, 0f)));
+        m.lvSelectTitle = Label(stages, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(900f, 100f), new Vector2(0.5f, 0f)), STAGE_LIST_TITLE, 60f);
+        var grid = Node(stages, "Buttons", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(StageGridWidth, 720f), new Vector2(0.5f, 0f)));
         m.lvSeletBtnTrans = grid.Transform;
+        // Between the stages and the bosses met, for practice.
+        var mode = Node(stages, "BossModeBtn", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 880f), new Vector2(560f, 130f), new Vector2(0.5f, 0f)));
+        mode.Add(new Image("ui_button") { SliceBorder = PANEL_BORDER });
+        mode.Add(new Button { PressedSprite = "ui_button_pressed" }).Clicked += m.OnBossMode;
+        m.bossModeTx = Label(mode, "Label", UiRect.Fill(), BOSS_LIST_TITLE, 50f);
 
         var footer = Node(root, "Footer", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -FOOTER_BOTTOM), new Vector2(1080f - 2 * MARGIN, FOOTER_HEIGHT), new Vector2(0.5f, 1f)));
         Button(footer, "BackBtn", TopLeft(0f, 0f, 280f, FOOTER_HEIGHT), "戻る", m.OnBack, 56f);

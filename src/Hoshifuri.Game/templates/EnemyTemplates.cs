@@ -14,8 +14,8 @@ public static class EnemyTemplates
 {
     public const int ORDER = 10;
 
-    /// Above the ship and its bullets: a shot must never hide behind anything.
-    public const int SHOT_ORDER = 40;
+    /// Above the ship, its fire and every effect: a shot must never hide behind anything.
+    public const int SHOT_ORDER = 60;
 
     public static readonly Template Meteorite = new("Meteorite", () =>
     {
@@ -60,6 +60,7 @@ public static class EnemyTemplates
     public static readonly Template SyakoBullet = new("SyakoBullet", () =>
     {
         var root = EnemyRoot("SyakoBullet", "", new Vector2(0.22f, 0.22f));
+        root.Add(new ShotMinimumSize());
         var enemy = root.Add(new SyakoBullet { fallSpeed = -4.5f });
         enemy.spriteRenderer = Picture(root, "shot_enemy_round", SHOT_ORDER, 1f, 0f);
         return root;
@@ -69,6 +70,7 @@ public static class EnemyTemplates
     public static readonly Template CarGarageBullet = new("CarGarageBullet", () =>
     {
         var root = EnemyRoot("CarGarageBullet", "", new Vector2(0.2f, 0.26f));
+        root.Add(new ShotMinimumSize());
         var enemy = root.Add(new CarGarageBullet { fallSpeed = -0.06f });
         enemy.spriteRenderer = Picture(root, "shot_enemy_diamond", SHOT_ORDER, 1.2f, 180f);
         return root;
@@ -78,6 +80,7 @@ public static class EnemyTemplates
     public static readonly Template ToPlayerBullet = new("ToPlayerBullet", () =>
     {
         var root = EnemyRoot("ToPlayerBullet", "", new Vector2(0.22f, 0.22f), mass: 0.35f);
+        root.Add(new ShotMinimumSize());
         var enemy = root.Add(new ToPlayerBullet { speed = 100f });
         enemy.spriteRenderer = Picture(root, "shot_enemy_round", SHOT_ORDER, 1f, 0f);
         return root;
@@ -88,6 +91,7 @@ public static class EnemyTemplates
     public static readonly Template ToPlayerHomingBullet = new("ToPlayerHomingBullet", () =>
     {
         var root = EnemyRoot("ToPlayerHomingBullet", "", new Vector2(0.22f, 0.22f), mass: 1f, drag: 2.5f);
+        root.Add(new ShotMinimumSize());
         var enemy = root.Add(new ToPlayerHomingBullet { speed = 40f });
         // The child the shot flips; the picture under it is drawn head first, tail behind.
         const float s = Enemies.ToPlayerHomingBullet.SCALE;
@@ -102,6 +106,7 @@ public static class EnemyTemplates
     public static readonly Template ToPointBullet = new("ToPointBullet", () =>
     {
         var root = EnemyRoot("ToPointBullet", "", new Vector2(0.2f, 0.26f), mass: 0.3f);
+        root.Add(new ShotMinimumSize());
         var enemy = root.Add(new ToPointBullet { speed = 100f });
         enemy.spriteRenderer = Picture(root, "shot_enemy_missile", SHOT_ORDER, 1.25f, 180f);
         return root;

@@ -31,7 +31,7 @@ public static class EnemyWeaponTemplates
     /// Where a missile was shot down: a second of fire that sinks slowly.
     public static readonly Template MissileBomb = new("EnemyMissileBomb", () =>
     {
-        var root = ShotRoot("EnemyMissileBomb", new Vector2(0.7f, 0.7f), 1f);
+        var root = ReadableShotRoot("EnemyMissileBomb", new Vector2(0.7f, 0.7f), 1f);
         var bomb = root.Add(new EnemyMissileBomb());
         bomb.spriteRenderer = Picture(root, "shot_enemy_blast", 0.9f, 0f);
         return root;
@@ -39,7 +39,7 @@ public static class EnemyWeaponTemplates
 
     public static readonly Template Moon = new("EnemyMoonBullet", () =>
     {
-        var root = ShotRoot("EnemyMoonBullet", new Vector2(0.3f, 0.3f), 0.35f);
+        var root = ReadableShotRoot("EnemyMoonBullet", new Vector2(0.3f, 0.3f), 0.35f);
         var moon = root.Add(new EnemyMoonBullet { speed = 100f });
         moon.spriteRenderer = Picture(root, "shot_enemy_crescent", 1.2f, 0f);
         return root;
@@ -48,7 +48,7 @@ public static class EnemyWeaponTemplates
     /// The diamond points down the screen, so the weapon's turn lines it up with its flight.
     public static readonly Template ShotGun = new("EnemyShotGunBullet", () =>
     {
-        var root = ShotRoot("EnemyShotGunBullet", new Vector2(0.18f, 0.24f), 0.35f);
+        var root = ReadableShotRoot("EnemyShotGunBullet", new Vector2(0.18f, 0.24f), 0.35f);
         var shot = root.Add(new EnemyShotGunBullet { speed = 100f });
         shot.spriteRenderer = Picture(root, "shot_enemy_diamond", 1f, 180f);
         return root;
@@ -57,7 +57,7 @@ public static class EnemyWeaponTemplates
     /// Falls nose first, its flame trailing up the screen.
     public static readonly Template FireMeteorite = new("EnemyFireMeteoriteBullet", () =>
     {
-        var root = ShotRoot("EnemyFireMeteoriteBullet", new Vector2(0.5f, 0.5f), 0.4f);
+        var root = ReadableShotRoot("EnemyFireMeteoriteBullet", new Vector2(0.5f, 0.5f), 0.4f);
         var meteorite = root.Add(new EnemyFireMeteoriteBullet { speed = 100f });
         meteorite.spriteRenderer = Picture(root, "shot_enemy_meteorite", 0.8f, 180f);
         return root;
@@ -108,6 +108,14 @@ public static class EnemyWeaponTemplates
         var root = new SceneObject(name) { Layer = GameConst.LAYER_ENEMY };
         root.Add(new Body { Mass = mass });
         root.Add(new BoxCollider { Size = colliderSize });
+        return root;
+    }
+
+    // A round shot that grows on the zoomed-out fields; beams are long enough to read as they are.
+    private static SceneObject ReadableShotRoot(string name, Vector2 colliderSize, float mass)
+    {
+        var root = ShotRoot(name, colliderSize, mass);
+        root.Add(new ShotMinimumSize());
         return root;
     }
 

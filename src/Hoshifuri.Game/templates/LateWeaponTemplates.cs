@@ -18,8 +18,8 @@ public static class LateWeaponTemplates
     // Above the enemies, under the ship and the enemy shots.
     private const int STRIKE_ORDER = BULLET_ORDER + 1;
 
-    // Under the enemies: a rock that grows to three units must not hide what it ploughs through.
-    private const int ROCK_ORDER = EnemyTemplates.ORDER - 1;
+    // Under the enemies: a comet that grows to three units must not hide what it ploughs through.
+    private const int COMET_ORDER = EnemyTemplates.ORDER - 1;
 
     public static void AddTo(SceneObject ship)
     {
@@ -66,14 +66,15 @@ public static class LateWeaponTemplates
     });
 
     /// A burning meteorite: 600 / 60 / 1 = 10 units a second upward, through everything in its
-    /// way. The picture is drawn at about a third of its size, so that the level's growth (five
-    /// times at level 11) leaves the field readable.
+    /// way. Drawn as a comet in the ship's colours, never as a rock: the enemy meteorites are rocks.
+    /// The picture is drawn at two thirds of its size, so that the level's growth (five times at level 11)
+    /// leaves the field readable.
     public static readonly Template BurningMeteorite = new("FireMeteoriteBullet", () =>
     {
-        var o = Root("FireMeteoriteBullet", mass: 1f, new Vector2(0.36f, 0.36f)); // the rock, not its flame
+        var o = Root("FireMeteoriteBullet", mass: 1f, new Vector2(0.36f, 0.36f)); // the head, not its tail
         var picture = o.AddChild(new SceneObject("picture"));
-        picture.Transform.LocalScale = new Vector3(0.35f, 0.35f, 0.35f);
-        picture.Add(new SpriteRenderer("meteorite_burning", ROCK_ORDER));
+        picture.Transform.LocalScale = new Vector3(0.65f, 0.65f, 0.65f);
+        picture.Add(new SpriteRenderer("comet", COMET_ORDER) { Additive = true });
         o.Add(new FireMeteoriteBullet { speed = 600f, isPenetration = true });
         return o;
     });

@@ -10,6 +10,9 @@ public sealed class BombGlow : Behaviour
     public Bomb? bomb;
     public SpriteRenderer? sprite;
 
+    /// The light the blast starts its fade from (the ship's fire is dimmed by level).
+    public float brightness = 1f;
+
     protected override void OnCreate()
     {
         bomb = SceneObject.GetComponentInParent<Bomb>();
@@ -23,6 +26,6 @@ public sealed class BombGlow : Behaviour
         var swell = 0.55f + 0.45f * MathF.Min(1f, life * 5f);
         Transform.LocalScale = new Vector3(swell, swell, 1f);
         var fade = 1f - life;
-        sprite.Color = new Color(1f, 1f, 1f, fade * fade);
+        sprite.Color = new Color(1f, 1f, 1f, fade * fade * brightness);
     }
 }

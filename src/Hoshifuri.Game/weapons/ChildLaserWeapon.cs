@@ -19,7 +19,7 @@ public sealed class ChildLaserWeapon : Weapon
 
     public override void Shot()
     {
-        AppManager.AudioManager?.Se(SeIndex.WpChildLaser);
+        AppManager.AudioManager?.SeAt(SeIndex.WpChildLaser, Transform.Position.X);
         for (var i = 0; i < children.Length; i++)
         {
             var unit = children[i].Transform;

@@ -32,7 +32,7 @@ public sealed class ChildWeapon : Weapon
             var target = EnemySearch.Nearest(enemies, unit, minY);
             if (target == null) continue;
 
-            AppManager.AudioManager?.Se(SeIndex.WpChildDefault);
+            AppManager.AudioManager?.SeAt(SeIndex.WpChildDefault, unit.X);
             var to = target.Transform.Position;
             var d = new Vector2(to.X - unit.X, to.Y - unit.Y);
             var bullet = GetBullet();

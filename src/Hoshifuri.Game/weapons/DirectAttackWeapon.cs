@@ -34,7 +34,7 @@ public class DirectAttackWeapon : Weapon
         {
             var at = enemies[i].Transform.Position;
             if (Vector2.Distance(here, new Vector2(at.X, at.Y)) >= distance) continue;
-            AppManager.AudioManager?.Se(SeIndex.WpDirectAtk);
+            AppManager.AudioManager?.SeAt(SeIndex.WpDirectAtk, at.X);
             if (GetBullet() is not DirectATKBullet strike) continue;
             strike.scale = GetBulletScale();
             strike.Transform.Position = at;

@@ -22,7 +22,7 @@ public sealed class HomingWeapon : Weapon
 
     public override void Shot()
     {
-        AppManager.AudioManager?.Se(SeIndex.WpHoming);
+        AppManager.AudioManager?.SeAt(SeIndex.WpHoming, Transform.Position.X);
         var bullet = GetBullet();
         bullet.Transform.Position = Transform.Position;
         bullet.AddForceShot(Vector2.UnitY);

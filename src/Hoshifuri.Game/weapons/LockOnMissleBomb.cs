@@ -17,7 +17,7 @@ public sealed class LockOnMissleBomb : Weapon
 
     public void Bomb(Vector3 position)
     {
-        AppManager.AudioManager?.Se(SeIndex.WpMissleBomb);
+        AppManager.AudioManager?.SeAt(SeIndex.WpMissleBomb, position.X);
         var blast = GetBullet();
         blast.Active();
         blast.Transform.Position = position;

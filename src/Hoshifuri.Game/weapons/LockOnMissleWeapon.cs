@@ -26,7 +26,7 @@ public sealed class LockOnMissleWeapon : Weapon
     {
         var target = EnemySearch.Farthest(Runtime.FindAllWithTag(GameConst.TAG_ENEMY), Transform.Position, EnemySearch.MinY(Transform.Position));
         if (target == null) return;
-        AppManager.AudioManager?.Se(SeIndex.WpMissle);
+        AppManager.AudioManager?.SeAt(SeIndex.WpMissle, Transform.Position.X);
         var missile = (LockOnMissleBullet)GetBullet();
         missile.Transform.Position = Transform.Position;
         missile.Shot(target);

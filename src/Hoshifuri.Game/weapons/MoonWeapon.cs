@@ -18,7 +18,7 @@ public sealed class MoonWeapon : Weapon
 
     public override void Shot()
     {
-        AppManager.AudioManager?.Se(SeIndex.WpMoon);
+        AppManager.AudioManager?.SeAt(SeIndex.WpMoon, Transform.Position.X);
         for (var i = 0; i < 2; i++)
         {
             var moon = (MoonBullet)GetBullet();

@@ -67,7 +67,7 @@ public sealed class PlayerDefaultWeapon : Weapon
     /// Fires bullets 0..count − 1 of the fan from the weapon's position at this moment.
     private void FireVolley(int count)
     {
-        AppManager.AudioManager?.Se(SeIndex.WpPlayerDefault);
+        AppManager.AudioManager?.SeAt(SeIndex.WpPlayerDefault, Transform.Position.X);
         var origin = Transform.Position;
         for (var i = 0; i < count; i++)
         {

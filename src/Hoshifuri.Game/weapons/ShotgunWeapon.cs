@@ -39,7 +39,7 @@ public sealed class ShotgunWeapon : Weapon
     /// Starts a stream on the next frame; a stream still running starts over.
     public override void Shot()
     {
-        AppManager.AudioManager?.Se(SeIndex.WpShotgun);
+        AppManager.AudioManager?.SeAt(SeIndex.WpShotgun, Transform.Position.X);
         count = 0;
         isShooting = true;
     }

@@ -98,6 +98,7 @@ public abstract class Weapon : StoppableBehaviour
         var bullet = clone.GetComponent<Bullet>() ?? throw new InvalidOperationException($"bullet template '{bulletOrigin.Name}' has no Bullet");
         SetInitBullet(bullet);
         bullet.SetWeapon(this);
+        FireBrightness.Apply(clone, FireBrightness.For(Math.Max(lv, scaleLv)));
         return bullet;
     }
 

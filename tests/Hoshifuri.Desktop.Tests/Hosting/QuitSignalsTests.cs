@@ -18,9 +18,11 @@ public sealed class QuitSignalsTests : IDisposable
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "hoshifuri.dll"), "--headless", "--scene", "Config", "--data-dir", temp.Path }) start.ArgumentList.Add(a);
         using var game = Process.Start(start)!;
         var log = Path.Combine(temp.Path, FileLogSink.FILE_NAME);
+        var started = $"hoshifuri {AppVersion.Text} started: ";
         var until = DateTime.UtcNow.AddSeconds(30);
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains(started)) && DateTime.UtcNow < until) Thread.Sleep(50);
+        Assert.True(File.Exists(log) && File.ReadAllText(log).Contains(started), "the game never logged its start");
         // The config scene stores its first visit at once; the store is saved only on the way out.
-        while (!(File.Exists(log) && File.ReadAllText(log).Contains("hoshifuri started")) && DateTime.UtcNow < until) Thread.Sleep(50);
         Thread.Sleep(300);
 
         using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();

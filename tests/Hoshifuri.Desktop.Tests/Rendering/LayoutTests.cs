@@ -1,4 +1,5 @@
 using Hoshifuri.Desktop.Rendering;
+using Hoshifuri.Desktop.Tests.Support;
 using Hoshifuri.Engine.UI;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -53,4 +54,31 @@ public class LayoutTests
         label.SetNumber(n);
         foreach (var c in label.NumberText!.ToString()) Assert.Contains(c, TextRenderer.NUMBER_CHARACTERS);
     }
+}
+
+public class GroupedNumberTests
+{
+    private static readonly TextRenderer text = TextRenderer.Load(Path.Combine(Repo.Content, "fonts", "MTLc3m.ttf"));
+
+    [Fact]
+    public void A_comma_between_digits_closes_up_to_the_next_digit()
+    {
+        // The game's font is monospaced, its comma at the left of a half-width cell: drawn as it
+        // comes, "1,043" read "1, 043".
+        var trim = text.CommaTrim(64);
+        Assert.InRange(trim, 64 * 0.2f, 64 * 0.3f);
+        var digit = text.Measure("0", 64).X;
+        Assert.Equal(
+            [("12,", 0f), ("345", 3 * digit - trim), ("\n6,", 0f), ("\n789", 2 * digit - trim), ("\n\n,000", 0f)],
+            text.Pieces("12,345\n6,789\n,000", 64));
+        Assert.Equal(text.Measure("1043", 64).X + digit - trim, text.Measure("1,043", 64).X);
+    }
+
+    [Theory]
+    [InlineData("a,b")]
+    [InlineData("1, 2")]
+    [InlineData("1,")]
+    [InlineData("ポイント")]
+    public void Other_commas_and_texts_stay_as_the_font_sets_them(string s) =>
+        Assert.Equal([(s, 0f)], text.Pieces(s, 64));
 }

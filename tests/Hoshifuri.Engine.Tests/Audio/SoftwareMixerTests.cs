@@ -4,7 +4,8 @@ using Hoshifuri.Engine.Tests.Support;
 
 namespace Hoshifuri.Engine.Tests.Audio;
 
-/// The game's own mix, without the make-up gain so the levels read as set.
+/// The game's own mix, without the make-up gain so the levels read as set: volumes and groups,
+/// pan, streams and the effects' duck under the music.
 public class SoftwareMixerTests
 {
     private const int RATE = SoftwareMixer.SAMPLE_RATE;
@@ -141,5 +142,109 @@ public class SoftwareMixerTests
         var musicOnly = Level(loud);
         Assert.Equal(0.02f * SoftwareMixer.MONO_CENTRE_GAIN / 0.01f, effectOnly / musicOnly, 2);
         Assert.Equal(0.01f * MathF.Pow(10f, 0.5f), musicOnly, 3);
+    }
+
+    private (float Left, float Right) Last => (block[^2], block[^1]);
+
+    private float Peak()
+    {
+        var p = 0f;
+        foreach (var s in block) p = MathF.Max(p, MathF.Abs(s));
+        return p;
+    }
+
+    [Theory]
+    [InlineData(1, 0f, 1f, 1f)]
+    [InlineData(1, -1f, 1.41421f, 0f)]
+    [InlineData(1, 1f, 0f, 1.41421f)]
+    [InlineData(1, 0.5f, 0.54120f, 1.30656f)]
+    [InlineData(1, -7f, 1.41421f, 0f)]
+    [InlineData(2, 0f, 1f, 1f)]
+    [InlineData(2, 0.5f, 0.5f, 1f)]
+    [InlineData(2, -1f, 1f, 0f)]
+    public void A_sound_is_heard_where_its_pan_puts_it(int channels, float pan, float left, float right)
+    {
+        // Mono at equal power around the centre gain it always had; stereo by balance.
+        var centre = channels == 1 ? SoftwareMixer.MONO_CENTRE_GAIN : 1f;
+        var source = Source("c", "Se", Enumerable.Repeat(0.25f, RATE * channels).ToArray(), channels, loop: true);
+        source.Pan = pan;
+        source.Play();
+        Tick();
+        Tick();
+        Assert.Equal(0.25f * centre * left, Last.Left, 1e-3f);
+        Assert.Equal(0.25f * centre * right, Last.Right, 1e-3f);
+    }
+
+    [Fact]
+    public void A_stream_of_restarts_is_one_voice_played_quieter_and_darker_until_it_pauses()
+    {
+        // A tick at 11 kHz: the stream's low-pass takes most of it.
+        var tick = new float[TICK * 3];
+        for (var i = 0; i < tick.Length; i++) tick[i] = (i / 2 % 2 == 0) ? 0.5f : -0.5f;
+        var shot = Source("shot", "Se", tick);
+        shot.Play();
+        Tick();
+        var first = Peak();
+        for (var n = 0; n < 30; n++)
+        {
+            shot.Play();
+            Tick();
+            Assert.Equal(1, mixer.SoundingVoices);
+        }
+
+        var streaming = Peak();
+        Assert.True(streaming < first * MathF.Pow(10f, SoftwareMixer.STREAM_DB / 20f) * 0.5f, $"first {first}, in the stream {streaming}");
+
+        // After a pause longer than the stream window the next shot is a fresh one.
+        for (var i = 0; i < 15; i++) Tick();
+        shot.Play();
+        Tick();
+        Assert.Equal(first, Peak(), 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 0.5f, true)]
+    [InlineData(0.05f, 0.02f, false)]
+    [InlineData(0f, 0.5f, false)]
+    public void Effects_are_ducked_only_while_they_rise_over_the_music(float music, float effect, bool ducked)
+    {
+        var bgm = Source("bgm", "Music", Enumerable.Repeat(music, 2 * RATE).ToArray(), 2, loop: true);
+        var fx = Source("fx", "Se", Enumerable.Repeat(effect, RATE).ToArray(), loop: true);
+        bgm.Play();
+        fx.Play();
+        for (var i = 0; i < 120; i++) Tick();
+        var fxAlone = effect * SoftwareMixer.MONO_CENTRE_GAIN;
+        var heard = Last.Left - music;
+        if (!ducked)
+        {
+            Assert.Equal(1f, mixer.EffectsDuck, 1e-3f);
+            Assert.Equal(fxAlone, heard, 1e-3f);
+            return;
+        }
+
+        // Held down to the music's level, never further than the deepest duck.
+        var expected = MathF.Max(music / fxAlone, MathF.Pow(10f, SoftwareMixer.DUCK_MAX_DB / 20f));
+        Assert.Equal(expected, mixer.EffectsDuck, 0.01f);
+        Assert.Equal(fxAlone * expected, heard, 2e-3f);
+        Assert.True(music > 0.5f * heard, "the music is still heard under the effects");
+    }
+
+    [Fact]
+    public void A_voice_restarted_in_the_middle_of_its_sound_fades_the_old_one_out_instead_of_cutting_it()
+    {
+        // A rising ramp: cut in the middle it would drop from 0.3 to the new start's 0 at once.
+        var ramp = new float[RATE];
+        for (var i = 0; i < ramp.Length; i++) ramp[i] = 0.6f * i / ramp.Length;
+        var source = Source("ramp", "Se", ramp);
+        source.Play();
+        for (var t = 0; t < 30; t++) Tick();
+        var before = block[^2];
+        source.Play();
+        Tick();
+        var jump = MathF.Abs(block[0] - before);
+        for (var i = 2; i < block.Length; i += 2) jump = MathF.Max(jump, MathF.Abs(block[i] - block[i - 2]));
+        Assert.True(before > 0.15f, $"the ramp had reached {before}");
+        Assert.True(jump < 0.01f, $"a step of {jump} at the restart");
+        Assert.Equal(1, mixer.SoundingVoices);
     }
 }

@@ -137,6 +137,20 @@ public class LifecycleTests
         Assert.Equal(1, world.Runtime.Hooks.PhysicsCount);
     }
 
+    [Theory]
+    [InlineData(typeof(Quiet), "None")]
+    [InlineData(typeof(FrameOnly), "Frame")]
+    [InlineData(typeof(PhysicsOnly), "PhysicsStep")]
+    [InlineData(typeof(FirstFrameAndContact), "FirstFrame, TriggerContact")]
+    [InlineData(typeof(InheritsFrame), "Frame")] // an override higher up counts
+    [InlineData(typeof(HidesFrame), "None")] // a method that only shares the name does not
+    public void A_behaviour_type_is_on_the_lists_of_exactly_the_hooks_it_overrides(Type type, string hooks)
+    {
+        var behaviour = (Behaviour)Activator.CreateInstance(type)!;
+        new TestWorld().Add("probe", behaviour);
+        Assert.Equal(hooks, behaviour.Hooks.ToString());
+    }
+
     [Fact]
     public void Components_can_be_added_and_removed_on_a_living_object()
     {
@@ -215,5 +229,32 @@ public class LifecycleTests
     private sealed class Quiet : Behaviour
     {
         protected override void OnCreate() { }
+    }
+
+    private class FrameOnly : Behaviour
+    {
+        protected override void OnFrame() { }
+    }
+
+    private sealed class InheritsFrame : FrameOnly
+    {
+        protected override void OnCreate() { }
+    }
+
+    private sealed class PhysicsOnly : Behaviour
+    {
+        protected override void OnPhysicsStep() { }
+    }
+
+    private sealed class FirstFrameAndContact : Behaviour
+    {
+        protected override void OnFirstFrame() { }
+
+        protected override void OnTriggerContact(BoxCollider other) { }
+    }
+
+    private sealed class HidesFrame : Behaviour
+    {
+        public new void OnFrame() { }
     }
 }

@@ -119,6 +119,28 @@ public class FocusNavigationTests
         Assert.Equal("b", Focused);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the frame was showing on the screen below when the popup came
+    public void On_a_popup_the_first_submit_presses_its_default_button(bool frameShown)
+    {
+        Grid();
+        if (frameShown) Nav(NavCommand.Down);
+        var popUp = Screen("popup", modal: true, order: FocusScope.MODAL_SORT_ORDER);
+        Btn(popUp, "close", 800, 700);
+        var ok = Btn(popUp, "ok", 400, 900);
+        popUp.GetComponent<FocusScope>()!.DefaultSelection = ok;
+        world.Step();
+        Nav(NavCommand.Submit);
+        Assert.Equal(["ok"], clicks);
+
+        // Once the frame is shown, Enter presses what it is on.
+        Nav(NavCommand.Up, NavCommand.Submit);
+        Assert.Equal(["ok", "ok"], clicks);
+        Nav(NavCommand.Up, NavCommand.Submit);
+        Assert.Equal(["ok", "ok", "close"], clicks);
+    }
+
     [Fact]
     public void A_modal_is_drawn_above_the_screen_and_takes_every_press_until_it_closes()
     {

@@ -1,5 +1,6 @@
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
+using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Storage;
 using Hoshifuri.Game.Tests.Support;
 
@@ -117,5 +118,39 @@ public class AudioManagerTests
         Assert.True(audio.bgmSources[(int)BgmIndex.InGame].IsPlaying);
         run.Step(2);
         Assert.True(audio.bgmSources[(int)BgmIndex.InGame].IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(-3f, -1f)]
+    public void An_effect_on_the_field_is_heard_where_it_happens_and_a_menu_sound_in_the_middle(float halfWidths, float share)
+    {
+        // Half the field's width from its centre is the full pan.
+        WorldSize.Initialize();
+        var x = halfWidths * WorldSize.WorldWidth * 0.5f;
+        var expected = share * AudioManager.FIELD_PAN;
+        var source = audio.normalSeSources[(int)SeIndex.EnemyDestroy];
+        audio.SeAt(SeIndex.EnemyDestroy, x);
+        Assert.Equal(expected, source.Pan, 4);
+        Assert.True(source.IsPlaying);
+        audio.Se(SeIndex.EnemyDestroy);
+        Assert.Equal(0f, source.Pan);
+
+        // The alternative set is placed the same way.
+        audio.SeAt(SeIndex.EnemyDestroy, x, isForceRokumen: true);
+        Assert.Equal(expected, audio.rokumenSeSources[(int)SeIndex.EnemyDestroy].Pan, 4);
+    }
+
+    [Fact]
+    public void A_point_off_the_field_or_not_a_number_never_pans_past_the_field_edge()
+    {
+        WorldSize.Initialize();
+        Assert.Equal(AudioManager.FIELD_PAN, AudioManager.PanFor(1e9f));
+        Assert.Equal(-AudioManager.FIELD_PAN, AudioManager.PanFor(-1e9f));
+        Assert.Equal(0f, AudioManager.PanFor(float.NaN));
+        Assert.Equal(0f, AudioManager.PanFor(float.PositiveInfinity));
     }
 }

@@ -26,7 +26,7 @@ public class SoundDesignsTests
         var clip = SoundDesigns.Effect(index, rokumen);
         var (_, loudness) = rokumen ? RokumenSounds.Design(index) : NormalSounds.Design(index);
         var (_, ceiling) = SoundDesigns.Level(loudness);
-        Assert.Equal(SoundDesigns.ClipName(index, rokumen), clip.Name);
+        Assert.Equal(ClipNames.Effect(index, rokumen), clip.Name);
         Assert.InRange(clip.Length, 0.02f, 1.6f);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
         var peak = Mixing.Peak(clip.Samples);

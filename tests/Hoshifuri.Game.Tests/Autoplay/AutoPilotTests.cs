@@ -26,18 +26,19 @@ public class AutoPilotTests
         Assert.Equal(Digests(1234), Digests(1234));
     }
 
-    // Recorded before the draw list and UI groundwork; engine work that changes nothing a player
-    // sees must leave it as it is. A deliberate change of play records it again.
+    // Engine work that changes nothing a player sees must leave it as it is. A deliberate change
+    // of play records it again (last: the ship's band keeps its wings in a small field).
     [Fact]
     public void The_pilot_run_matches_its_recorded_digest()
     {
         ulong[] golden =
         [
-            0x3B797E25B5F506D8, 0xCFDA013EF4AA7E4F, 0x4494F47821DBFB87, 0xB0C81694F59570CC,
-            0x37B2139AD26FAC5A, 0x93FCE0922534632F, 0x28FE5E021C94666D, 0x5330BC98612FD4CA,
+            0x3B797E25B5F506D8, 0xDC349EEDB68C7E4F, 0x9E023F38B78502A0, 0x8E590D1E5E593AB3,
+            0x2C94952C8F5C29FF, 0xAD0045640AE645B9, 0x33994FD55ED8EBEC, 0xA59BAA47BC36FA71,
         ];
         Assert.Equal(golden, Digests(1234));
     }
+
 
     [Fact]
     public void It_drags_the_ship_out_of_the_way_of_a_falling_thing()
@@ -80,10 +81,8 @@ public class AutoPilotTests
     {
         var game = new GameFixture(startScene: "InGame", configure: o => o with { Autoplay = true, Seed = 11, Stage = 10, WeaponLevel = 11, Invincible = true });
         InGameManager.isSoonBoss = true; // five steps before the boss
-        var frames = 0;
-        while (InGameManager.Instance is not { status: InGameManager.Status.ClearLastLevel } && frames++ < 60 * 600) game.Step();
+        game.StepUntil(() => InGameManager.Instance is { status: InGameManager.Status.ClearLastLevel }, "the last stage cleared", 60 * 600);
 
-        Assert.Equal(InGameManager.Status.ClearLastLevel, InGameManager.Instance!.status);
         Assert.Equal(["Boss10v1", "Boss10v2", "Boss10"], game.Analytics.Events.Where(e => e.StartsWith("Boss", StringComparison.Ordinal)));
         // The entry of the true form and up to two stops froze the ship; it broke every freeze.
         var freezes = game.Log.Lines.Count(l => l.Contains("weapons freeze", StringComparison.Ordinal));

@@ -13,17 +13,11 @@ public class MenuPilotTests
 
     private static bool InRun(GameFixture game) => game.Runtime.CurrentScene?.Name == "InGame";
 
-    private static void StepUntil(GameFixture game, Func<bool> done, int limit, string what)
-    {
-        for (var i = 0; i < limit && !done(); i++) game.Step();
-        Assert.True(done(), $"{what} within {limit} frames");
-    }
-
     [Fact]
     public void From_a_fresh_install_it_taps_through_the_splash_title_and_first_message_into_the_first_stage()
     {
         var game = Start("Splash");
-        StepUntil(game, () => InRun(game), 900, "a run started");
+        game.StepUntil(() => InRun(game), "a run started", 900);
         Assert.Equal(0, AppManager.Level);
         // The configuration screen's first-visit message was read and closed on the way.
         Assert.False(DataManager.IsFirstOpenConfig);
@@ -39,7 +33,7 @@ public class MenuPilotTests
             DataManager.UnlockLevel = 2;
             DataManager.Exp = 1150;
         });
-        StepUntil(game, () => InRun(game), 900, "a run started");
+        game.StepUntil(() => InRun(game), "a run started", 900);
         // 162 each for the three main-gun stats at level 1 (486), then 650 for damage 2 → 3: 14 left.
         Assert.Equal((3, 2, 2), (DataManager.DefWpShotDamageLv, DataManager.DefWpShotSpanLv, DataManager.DefWpShotMultiLv));
         Assert.Equal(14, DataManager.Exp);
@@ -61,7 +55,7 @@ public class MenuPilotTests
             DataManager.FireMeteoWpLv = 1;
             DataManager.Exp = 200;
         });
-        StepUntil(game, () => InRun(game), 1200, "a run started");
+        game.StepUntil(() => InRun(game), "a run started", 1200);
         Assert.Equal(2, DataManager.FireMeteoWpLv);
         Assert.Equal(38, DataManager.Exp);
     }
@@ -72,9 +66,9 @@ public class MenuPilotTests
         ulong Play()
         {
             var game = Start("Title", seed: 8, store: () => DataManager.IsFirstOpenConfig = false);
-            StepUntil(game, () => InRun(game), 600, "the first run");
-            StepUntil(game, () => !InRun(game), 20000, "the first run's end");
-            StepUntil(game, () => InRun(game), 900, "the second run");
+            game.StepUntil(() => InRun(game), "the first run", 600);
+            game.StepUntil(() => !InRun(game), "the first run's end", 20000);
+            game.StepUntil(() => InRun(game), "the second run", 900);
             game.Step(2);
             Assert.Equal(2, DataManager.Try);
             return StateDigest.Of(game.Runtime);

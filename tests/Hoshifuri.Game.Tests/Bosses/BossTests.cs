@@ -129,8 +129,7 @@ public class BossTests
         Assert.Equal(bursts, field.Run.Played(SeIndex.EnemyDestroy));
         field.Step(1 + DestroyedBossMove.DEFAULT_RATE + 1);
         Assert.True(field.Run.Played(SeIndex.EnemyDestroy) > bursts);
-        field.Step(6 * 60);
-        Assert.False(boss.IsActive);
+        field.StepUntil(() => !boss.IsActive, "the explosion to end", 6 * 60);
     }
 
     [Fact]

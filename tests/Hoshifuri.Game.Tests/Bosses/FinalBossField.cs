@@ -22,6 +22,9 @@ internal sealed class FinalBossField
 
     public void Step(int frames = 1) => Run.Step(frames);
 
+    /// Steps until done() holds, at most limit frames; fails naming what it waited for.
+    public int StepUntil(Func<bool> done, string what, int limit = 600) => Run.StepUntil(done, what, limit);
+
     /// Calls the boss in as the stage script does and steps through its glide.
     public Lv10Boss SpawnAndGlide()
     {

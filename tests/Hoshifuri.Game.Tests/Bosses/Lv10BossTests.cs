@@ -115,8 +115,7 @@ public class Lv10BossTests
         Assert.Equal(Movement.GoCenter, boss.currentMovement);
         Assert.Equal(12, boss.enemySpan);
         var manager = field.Run.Manager;
-        var frames = 0;
-        while (boss.currentMovement == Movement.GoCenter && frames++ < 120) field.Step();
+        var frames = field.StepUntil(() => boss.currentMovement != Movement.GoCenter, "the boss at the centre", 120);
         Assert.InRange(frames, 58, 61); // 4 units at 4 a second
         Assert.Equal(Movement.NotMove, boss.currentMovement);
         Assert.InRange(MathF.Abs(boss.Transform.Position.X), 0f, GoCenterMove.NEAR);
@@ -124,8 +123,7 @@ public class Lv10BossTests
         Assert.False(manager.uiController.playUi!.ActiveSelf);
 
         // The freeze holds until the taps break it; the stand is timed apart from it.
-        frames = 0;
-        while (boss.currentMovement == Movement.NotMove && frames++ < 600) field.Step();
+        frames = field.StepUntil(() => boss.currentMovement != Movement.NotMove, "the stand to end");
         Assert.InRange(frames, 3 * FRAMES_PER_SECOND - 1, 3 * FRAMES_PER_SECOND + 2);
         Assert.Equal(Movement.Side, boss.currentMovement);
         Assert.All(boss.weapons.Where(w => w != null), w => Assert.True(w!.isAutoShot));
@@ -134,13 +132,11 @@ public class Lv10BossTests
         Assert.False(manager.uiController.freezeAlert.ActiveSelf);
 
         // A rush comes only at an 8 s mark, straight into the dive, guns off; then it sweeps again.
-        frames = 0;
-        while (boss.currentMovement != Movement.Rush && frames++ < 120 * FRAMES_PER_SECOND) field.Step();
-        Assert.Equal(Movement.Rush, boss.currentMovement);
+        field.StepUntil(() => boss.currentMovement == Movement.Rush, "a rush", 120 * FRAMES_PER_SECOND);
         Assert.Equal(RushMove.Status.Rush, boss.MoveAs<RushMove>()!.status);
         Assert.Equal(12f, boss.MoveAs<RushMove>()!.backVSpeed);
         Assert.All(boss.weapons.Where(w => w != null), w => Assert.False(w!.isAutoShot));
-        while (boss.currentMovement == Movement.Rush && frames++ < 120 * FRAMES_PER_SECOND) field.Step();
+        field.StepUntil(() => boss.currentMovement != Movement.Rush, "the rush to end", 120 * FRAMES_PER_SECOND);
         Assert.Equal(Movement.Side, boss.currentMovement);
         Assert.True(boss.lifeTime < 0.05f); // the 8 s count starts again
         Assert.All(boss.weapons.Where(w => w != null), w => Assert.True(w!.isAutoShot));
@@ -224,10 +220,9 @@ public class Lv10BossTests
         Assert.Equal(keys, events.Where(e => e.StartsWith("Boss", StringComparison.Ordinal)));
         Assert.Equal(before.Select(n => n + 1), keys.Select(DataManager.GetDestroyedEnemy));
 
-        // The explosion calls nobody in and fires nothing; six seconds on, the boss is gone.
+        // The explosion calls nobody in and fires nothing; within six seconds the boss is gone.
         boss.enemyTime = 100f;
-        field.Step(6 * FRAMES_PER_SECOND + 2);
-        Assert.False(boss.IsActive);
+        field.StepUntil(() => !boss.IsActive, "the explosion to end", 6 * FRAMES_PER_SECOND + 2);
         Assert.False(field.Run.Levels.ZyakoCreator!.SceneObject.ActiveSelf);
         if (endless) return;
         Assert.Equal(Status.ClearLastLevel, field.Run.Manager.status);

@@ -32,6 +32,9 @@ internal sealed class StageBossField<T> where T : Boss
 
     public void Step(int frames = 1) => Run.Step(frames);
 
+    /// Steps until done() holds, at most limit frames; fails naming what it waited for.
+    public int StepUntil(Func<bool> done, string what, int limit = 600) => Run.StepUntil(done, what, limit);
+
     public void Seconds(float seconds) => Run.Step((int)MathF.Round(seconds * 60f));
 
     /// Steps until the condition holds, at most the given seconds; the frames it took.

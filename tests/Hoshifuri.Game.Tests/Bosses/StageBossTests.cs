@@ -49,6 +49,10 @@ public class StageBossTests
 
         field.Run.Kill(boss);
         Assert.Equal(Boss.Movement.Destroyed, boss.currentMovement);
+        // Nothing of it takes shots while it explodes, its parts included.
+        var colliders = new List<Hoshifuri.Engine.Physics.BoxCollider>();
+        boss.SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+        Assert.All(colliders, c => Assert.False(c.Enabled, c.SceneObject.Name));
         field.Until(() => !boss.IsActive, 7f);
         Assert.Equal(Status.ClearLevel, field.Run.Manager.status);
         Assert.Contains($"Boss{stage}", field.Run.Game.Analytics.Events);
@@ -64,7 +68,8 @@ public class StageBossTests
         var levels = Hoshifuri.Game.InGame.InGameManager.Instance!.LevelManager!;
         Assert.Equal(3, levels.Level);
         Assert.Equal(levels.CurrentLevel.GetBossDistance() - 5, levels.Distance);
-        game.Step(Hoshifuri.Game.Tests.Enemies.RunField.ENTRY_AND_WAIT);
+        game.StepUntil(() => Hoshifuri.Game.InGame.InGameManager.Instance!.status == Hoshifuri.Game.InGame.InGameManager.Status.Play, "the run in play",
+            Hoshifuri.Game.Tests.Enemies.RunField.ENTRY_AND_WAIT);
         Assert.False(Hoshifuri.Game.InGame.InGameManager.isSoonBoss);
     }
 }

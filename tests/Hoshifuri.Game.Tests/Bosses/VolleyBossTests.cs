@@ -66,8 +66,10 @@ public class VolleyBossTests
             var seen = "";
             var last = boss.currentMovement;
             var shots = field.Run.Played(SeIndex.WpMissle);
+            var frames = 0;
             while (seen.Length < n)
             {
+                Assert.True(frames++ < 60 * 60, $"{n} pauses did not come, only \"{seen}\"");
                 field.Step();
                 if (field.Run.Played(SeIndex.WpMissle) != shots) seen += "X";
                 else if (last == Movement.Side && boss.currentMovement == Movement.WaitAndShot) seen += "V";

@@ -95,7 +95,7 @@ public class RegularEnemyTests
 
         Assert.Equal(side * Zyako.scale, z.Transform.LocalScale.X);
         Assert.Equal(new Vector2(0f, z.fallSpeed), z.body.Velocity);
-        while (z.IsActive && !z.isTurn) field.Step();
+        field.StepUntil(() => z.isTurn, "the zyako to turn");
         Assert.Equal(side * 0.5f * WorldSize.LimitRX, z.body.Velocity.X);
         Assert.True(z.Transform.Position.Y < 0.25f * WorldSize.LimitBY);
     }
@@ -106,7 +106,7 @@ public class RegularEnemyTests
         var field = new RunField(invincible: true);
         var z = (Zyako)field.Levels.ZyakoCreator!.GetEnemy();
         z.Active(Zyako.Point.Right, 0);
-        while (!z.isTurn) field.Step();
+        field.StepUntil(() => z.isTurn, "the zyako to turn");
 
         z.Transform.Position = new Vector3(0f, 1f, 0f);
         z.body.Velocity = new Vector2(0f, -3f);
@@ -255,7 +255,7 @@ public class RegularEnemyTests
         }
         else
         {
-            while (missile.IsActive) field.Step();
+            field.StepUntil(() => !missile.IsActive, "the missile to leave");
             Assert.Empty(reports);
         }
     }

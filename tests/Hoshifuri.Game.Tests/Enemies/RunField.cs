@@ -49,7 +49,7 @@ internal sealed class RunField
         Levels.SetStop(true);
         Manager.Player!.SetWeaponIsStop(true);
         AppManager.Instance!.isInvincible = invincible;
-        if (play) Game.Step(ENTRY_AND_WAIT);
+        if (play) Game.StepUntil(() => Manager.status == InGameManager.Status.Play, "the run in play", ENTRY_AND_WAIT);
     }
 
     public GameFixture Game { get; }
@@ -58,6 +58,9 @@ internal sealed class RunField
     public Vector3 Ship => Manager.Player!.Transform.Position;
 
     public void Step(int frames = 1) => Game.Step(frames);
+
+    /// Steps until done() holds, at most limit frames; fails naming what it waited for.
+    public int StepUntil(Func<bool> done, string what, int limit = 600) => Game.StepUntil(done, what, limit);
 
     public int Played(SeIndex se) => AppManager.AudioManager!.normalSeSources[(int)se].PlayCount;
 

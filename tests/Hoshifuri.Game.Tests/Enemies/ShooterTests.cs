@@ -59,8 +59,7 @@ public class ShooterTests
     {
         var field = new RunField(stage, beforeRun: () => Hoshifuri.Game.Storage.DataManager.UnlockLevel = stage);
         var syako = Single(field);
-        field.Step(61);
-        Assert.Equal(ShooterStatus.WaitShot, syako.status);
+        field.StepUntil(() => syako.status == ShooterStatus.WaitShot, "the glide to end", 61);
 
         var shots = new List<int>();
         for (var frame = 1; shots.Count < 3; frame++)
@@ -84,7 +83,7 @@ public class ShooterTests
     {
         var field = new RunField();
         var syako = Single(field);
-        field.Step(61);
+        field.StepUntil(() => syako.status == ShooterStatus.WaitShot, "the glide to end", 61);
         var home = syako.Transform.Position;
         syako.statuTime = syako.shotInterval; // the next frame shoots
         field.Step();

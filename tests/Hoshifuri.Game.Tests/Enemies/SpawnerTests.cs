@@ -168,6 +168,17 @@ public class SpawnerTests
     }
 
     [Theory]
+    [InlineData(EnemyType.Syako, EnemyType.SyakoBullet)]
+    [InlineData(EnemyType.CarGarage, EnemyType.CarGarageBullet)]
+    public void Shooters_and_their_shots_take_their_own_hit_points_from_the_strength_table(EnemyType enemy, EnemyType shot)
+    {
+        var field = new RunField(stage: 1); // where the four kinds all differ
+        var creator = enemy == EnemyType.Syako ? field.Levels.SyakoCreator! : field.Levels.CarGarageCreator!;
+        var table = field.Levels.EnemyDataProvider!;
+        Assert.Equal((table.GetLevelHp(enemy), table.GetLevelHp(shot)), (creator.GetEnemy().maxHp, creator.GetBullet().maxHp));
+    }
+
+    [Theory]
     [InlineData(4)]
     [InlineData(-1)]
     public void A_formation_number_out_of_range_places_nothing(int param)
@@ -186,8 +197,7 @@ public class SpawnerTests
         var creator = field.Levels.SyakoCreator!;
         creator.Active(0, true);
         Assert.False(creator.IsDestroyAllEnemy);
-        field.Step(61 + 121);
-        Assert.True(creator.bulletPool[0].IsActive);
+        field.StepUntil(() => creator.bulletPool.Count > 0 && creator.bulletPool[0].IsActive, "the formation's first shot", 61 + 121);
 
         field.Kill(creator.pool[0]);
         Assert.True(creator.bulletPool[0].IsActive);

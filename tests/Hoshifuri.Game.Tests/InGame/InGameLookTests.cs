@@ -58,7 +58,7 @@ public class InGameLookTests
         Assert.Equal(scale, first.GetComponent<FieldScaledEffect>()!.AppliedScale, 3);
 
         // Each layer is scaled once from its designed size, however often the pooled effect plays.
-        game.Step(90);
+        game.StepUntil(() => !first.ActiveSelf, "the first effect to end", 90);
         var again = effects.Fx(type, Vector3.One);
         Assert.Same(first, again);
         Assert.Equal(designed * scale, Find<ParticleEffect>(again)!.SizeMax, 4);
@@ -72,9 +72,7 @@ public class InGameLookTests
         Play(0);
         var flash = Find<MuzzleFlash>(AppManager.Instance!.GetPlayer()!.SceneObject, f => f.weapon is Hoshifuri.Game.Weapons.PlayerDefaultWeapon)!;
         var sprite = flash.sprite!;
-        var frames = 0;
-        while (!flash.IsShowing && frames++ < 600) game.Step();
-        Assert.True(flash.IsShowing, "the gun never fired");
+        game.StepUntil(() => flash.IsShowing, "the main gun to fire");
         Assert.True(sprite.Enabled);
         var shown = 0;
         while (flash.IsShowing && shown < 10)
@@ -133,11 +131,11 @@ public class InGameLookTests
         Play(0);
         var ui = InGameManager.Instance!.InGameUiController!;
         ui.UpdateUi(Status.GameOver);
-        game.Step(61);
+        var picturePanel = ui.gameOverUi!.GetComponent<GameOverUi>()!.image!;
+        game.StepUntil(() => picturePanel.Color == Color.White, "the picture faded in", 61);
         var list = game.Runtime.DrawList;
         list.Build();
         int dim = -1, picture = -1, caption = -1;
-        var picturePanel = ui.gameOverUi!.GetComponent<GameOverUi>()!.image;
         for (var i = 0; i < list.Count; i++)
         {
             var item = list[i];

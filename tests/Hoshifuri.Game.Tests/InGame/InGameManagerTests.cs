@@ -33,6 +33,9 @@ public class InGameManagerTests
         game.Runtime.Screen.Resize(1080, 1920);
     }
 
+    // The entry flight and the two seconds after it (the first test times them).
+    private void StepToPlay() => game.StepUntil(() => InGameManager.Instance is { status: Status.Play }, "the run in play", ENTRY + 2 * SECOND + 1);
+
     private int Played(SeIndex se) => AppManager.AudioManager!.normalSeSources[(int)se].PlayCount;
 
     [Fact]
@@ -58,6 +61,51 @@ public class InGameManagerTests
         Assert.Equal(Status.Open, Manager.status);
         game.Step();
         Assert.Equal(Status.Play, Manager.status);
+    }
+
+    // People grab the mouse at once: a press held from before the ship comes, or made at any
+    // frame of its flight, and dragged all the while, must neither hold the ship below the field
+    // nor make it jump; the drag steers it sideways from where the press was.
+    [Theory]
+    [InlineData(-1)] // held since the button that started the run
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(40)]
+    [InlineData(119)]
+    [InlineData(120)]
+    public void A_press_held_through_the_entry_still_brings_the_ship_up_to_its_line(int pressAtFrame)
+    {
+        Start(stage: 0);
+        var input = game.Runtime.Input;
+        var x = 540f;
+        if (pressAtFrame < 0) input.Feed(true, new(x, 400));
+        game.Step(); // the scene's first frame: the ship is cloned below the field
+        var ship = Manager.Player!;
+        var entered = 0;
+        var moved = 0f;
+        for (var frame = 0; Manager.status != Status.Play; frame++)
+        {
+            Assert.True(frame < ENTRY + 3 * SECOND, "the run never reached play");
+            if (frame == pressAtFrame) input.Feed(true, new(x, 400));
+            else if (frame > Math.Max(pressAtFrame, 0) && frame < pressAtFrame + 20)
+            {
+                // A steady drag to the right, one pixel a frame.
+                x += 1f;
+                moved += 1f;
+                input.Move(new(x, 400));
+            }
+
+            game.Step();
+            if (MathF.Abs(ship.Transform.Position.Y - WorldSize.LimitBY * 0.7f) < 1e-3f) entered++;
+        }
+
+        game.Step(2);
+        Assert.True(input.IsDown);
+        Assert.Equal(WorldSize.LimitBY * 0.7f, ship.Transform.Position.Y, 3);
+        Assert.True(entered > 2 * SECOND, "the ship reached its line only at the end");
+        var expected = WorldSize.WorldWidth * DataManager.ControlSenstive * moved / 1080f;
+        Assert.Equal(expected, ship.Transform.Position.X, 3);
     }
 
     [Theory]
@@ -119,8 +167,9 @@ public class InGameManagerTests
     public void A_hit_in_a_normal_run_counts_a_death_shows_the_picture_and_returns_to_the_configuration()
     {
         Start(stage: 2);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         Levels.destroyZyako = 7;
+        var exp = DataManager.Exp;
         Manager.UpdateStatus(Status.HitPlayer);
 
         Assert.Equal(1, DataManager.Death);
@@ -136,7 +185,12 @@ public class InGameManagerTests
         Assert.True(Manager.uiController!.gameOverUi!.ActiveSelf);
         Assert.Equal(Status.HitPlayer, Manager.status);
 
-        game.Step(4 * SECOND);
+        game.Step(4 * SECOND - 1);
+        // The distance went on behind the game over (two steps), the points did not.
+        Assert.True(Levels.Distance >= 2);
+        Assert.Equal(exp, DataManager.Exp);
+        Assert.Equal(exp, Manager.uiController!.scoreTx!.Number);
+        game.Step();
         Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
     }
 
@@ -149,7 +203,7 @@ public class InGameManagerTests
     public void An_endless_run_ends_on_its_result_and_keeps_the_best_score(long stored, long points, long best, string result)
     {
         Start(endless: true, beforeRun: () => DataManager.MugenPt = stored);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         Levels.mugenPt.Value = points;
         Manager.UpdateStatus(Status.HitPlayer);
         game.Step(7 * SECOND + 1);
@@ -165,15 +219,14 @@ public class InGameManagerTests
     public void A_boss_that_finishes_exploding_after_the_ship_was_hit_clears_nothing()
     {
         Start(stage: 0);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         Manager.UpdateStatus(Status.HitPlayer);
         Levels.ClearLevel();
 
         Assert.Equal(Status.HitPlayer, Manager.status);
         Assert.Equal(0, Levels.Level);
         Assert.DoesNotContain(game.Analytics.Events, e => e.StartsWith("ClearLevel", StringComparison.Ordinal));
-        game.Step(7 * SECOND + 1);
-        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
+        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config", "the configuration screen", 7 * SECOND + 1);
         Assert.False(AppManager.IsLevelUp);
     }
 
@@ -181,35 +234,33 @@ public class InGameManagerTests
     public void Clearing_the_furthest_stage_returns_to_the_configuration_with_the_unlock_to_apply()
     {
         Start(stage: 0);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         Levels.ClearLevel();
 
         Assert.Equal(Status.ClearLevel, Manager.status);
         Assert.Contains("ClearLevel Lv=lv1", game.Analytics.Events);
         Assert.Equal("1面クリア\n新機能解除\n帰還します...", Manager.uiController!.centerTx!.Value);
-        game.Step(3 * SECOND);
+        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config", "the configuration screen", 3 * SECOND);
         Assert.True(AppManager.IsLevelUp);
-        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
     }
 
     [Fact]
     public void Clearing_the_last_stage_after_the_first_full_clear_sets_no_unlock()
     {
         Start(stage: 10, beforeRun: () => { DataManager.IsClearLv10 = true; DataManager.UnlockLevel = 10; });
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         Levels.ClearLevel();
         Assert.Equal(Status.ClearLastLevel, Manager.status);
         Assert.Equal("11面クリア\n帰還します...", Manager.uiController!.centerTx!.Value);
-        game.Step(3 * SECOND);
+        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config", "the configuration screen", 3 * SECOND);
         Assert.False(AppManager.IsLevelUp);
-        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
     }
 
     [Fact]
     public void Clearing_an_unlocked_stage_goes_on_to_the_next_in_the_same_run()
     {
         Start(stage: 3, beforeRun: () => DataManager.UnlockLevel = 7);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
 
         for (var stage = 3; stage <= 6; stage++)
         {
@@ -233,7 +284,7 @@ public class InGameManagerTests
     public void Thirty_taps_break_a_freeze_and_a_new_freeze_counts_from_zero()
     {
         Start(stage: 10);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         var gun = Manager.Player!.SceneObject.AddChild(new SceneObject("gun")).Add(new StandInWeapon());
         Manager.Freeze(true);
         Assert.True(gun.isStop);
@@ -258,7 +309,7 @@ public class InGameManagerTests
     public void A_freeze_broken_after_the_ship_was_shot_down_leaves_its_guns_alone()
     {
         Start(stage: 10);
-        game.Step(ENTRY + 2 * SECOND + 1);
+        StepToPlay();
         Manager.Freeze(true);
         Manager.UpdateStatus(Status.HitPlayer);
         game.Step();

@@ -24,6 +24,8 @@ public class InGameUiTests
         ui = InGameManager.Instance!.InGameUiController!;
     }
 
+    private void StepToPlay() => game.StepUntil(() => InGameManager.Instance!.status == Status.Play, "the run in play");
+
     private bool[] Panels() => [ui.resultUi!.ActiveSelf, ui.playUi!.ActiveSelf, ui.payseUi!.ActiveSelf, ui.gameOverUi!.ActiveSelf];
 
     [Theory]
@@ -75,7 +77,7 @@ public class InGameUiTests
     [Fact]
     public void Pausing_freezes_moving_things_and_the_distance_and_resuming_restores_them()
     {
-        game.Step(121 + 120);
+        StepToPlay();
         var drifter = new SceneObject("drifter");
         drifter.Add(new Body { Velocity = new Vector2(0, -2) });
         var enemyLike = drifter.Add(new PausableBody());
@@ -95,23 +97,30 @@ public class InGameUiTests
     }
 
     [Fact]
-    public void A_pause_request_from_the_window_pauses_only_a_run_in_play()
+    public void A_pause_request_from_the_window_during_the_banner_pauses_the_first_frame_of_play()
     {
-        game.Runtime.RequestPause(); // during the entry: ignored
+        game.Runtime.RequestPause(); // during the entry: no pause button yet, the request waits
         game.Step();
         Assert.Equal(Status.Open, InGameManager.Instance!.status);
 
-        game.Step(121 + 121);
-        game.Runtime.RequestPause();
+        StepToPlay(); // the routine's own change to play
         game.Step();
         Assert.Equal(Status.Pause, InGameManager.Instance.status);
         Assert.True(ui.payseUi!.ActiveSelf);
+
+        // Resumed, a later request pauses at once, and only once.
+        ui.OnPlay();
+        game.Step(10);
+        Assert.Equal(Status.Play, InGameManager.Instance.status);
+        game.Runtime.RequestPause();
+        game.Step();
+        Assert.Equal(Status.Pause, InGameManager.Instance.status);
     }
 
     [Fact]
     public void The_pause_button_is_hidden_while_a_freeze_lasts_and_taps_flash_the_overlay()
     {
-        game.Step(121 + 121);
+        StepToPlay();
         Assert.True(ui.playUi!.ActiveSelf);
         ui.FreezeAlert(true);
         Assert.False(ui.playUi.ActiveSelf);
@@ -151,7 +160,7 @@ public class InGameUiTests
     [Fact]
     public void The_pause_panel_works_from_the_keys_and_going_back_resumes()
     {
-        game.Step(121 + 121);
+        StepToPlay();
         Assert.False(game.Runtime.Focus.IsNavigating); // in play the arrows steer
         game.Runtime.RequestPause();
         game.Step();

@@ -38,6 +38,8 @@ public class MugenLevelStepperTests
         Manager.Player!.SetWeaponIsStop(true);
     }
 
+    private void StepToPlay() => game.StepUntil(() => Manager.status == Status.Play, "the run in play", ENTRY_AND_WAIT);
+
     private float MainGunSpan => Manager.Player!.SceneObject.GetComponentInChildren<PlayerDefaultWeapon>()!.ShotSpan;
 
     private static float BaseMainGunSpan => AppManager.Instance!.WeaponDataProvider!.GetShotSpanTime(UnlockWeaponInStage.Default);
@@ -96,7 +98,7 @@ public class MugenLevelStepperTests
     public void Clearing_the_last_boss_of_a_cycle_starts_the_next_with_its_banner_speed_up_and_stronger_first_boss()
     {
         Start();
-        game.Step(ENTRY_AND_WAIT);
+        StepToPlay();
         Levels.bossCreator!.bosses[0]!.SceneObject.SetActive(false);
         Levels.Level = 10;
         Levels.UpdateLevel(false);
@@ -134,7 +136,7 @@ public class MugenLevelStepperTests
     public void A_destroyed_boss_counts_under_the_endless_level_and_its_explosion_brings_the_next()
     {
         Start(cycle: 1);
-        game.Step(ENTRY_AND_WAIT);
+        StepToPlay();
         var boss = BossOut!;
         Assert.Same(Levels.bossCreator!.bosses[0], boss);
         boss.hp = 0;
@@ -173,7 +175,7 @@ public class MugenLevelStepperTests
     public void Regular_waves_take_turns_zyako_cargarage_syako_once_per_span(int cycle, float span)
     {
         Start(cycle);
-        game.Step(ENTRY_AND_WAIT);
+        StepToPlay();
         var creators = new EnemyCreator[] { Levels.ZyakoCreator!, Levels.CarGarageCreator!, Levels.SyakoCreator! };
         var waves = new List<(int Frame, int Kind)>();
         var next = Stepper.enemyIndex;
@@ -213,7 +215,7 @@ public class MugenLevelStepperTests
     public void A_boss_that_finishes_exploding_after_the_ship_was_hit_brings_no_next_boss_and_keeps_the_game_over()
     {
         Start();
-        game.Step(ENTRY_AND_WAIT);
+        StepToPlay();
         Manager.UpdateStatus(Status.HitPlayer);
         BossOut!.Disactive();
         Assert.Equal(0, Levels.Level);
@@ -226,11 +228,10 @@ public class MugenLevelStepperTests
     public void Leaving_the_result_for_the_title_counts_the_run_s_kills_once()
     {
         Start();
-        game.Step(ENTRY_AND_WAIT);
+        StepToPlay();
         Levels.destroyZyako = 3;
         Manager.UpdateStatus(Status.HitPlayer);
-        game.Step(7 * 60 + 1);
-        Assert.True(Ui.mugenResultUi!.SceneObject.ActiveSelf);
+        game.StepUntil(() => Ui.mugenResultUi!.SceneObject.ActiveSelf, "the result", 7 * 60 + 1);
         Assert.Equal(3UL, DataManager.GetDestroyedEnemy("Zyako"));
 
         Ui.OnBackTitle();

@@ -73,7 +73,7 @@ public class MugenUiTests
     public void The_cycle_banner_shows_for_120_frames()
     {
         var ui = Enter(true);
-        game.Step(121 + 120 + 5);
+        game.StepUntil(() => InGameManager.Instance!.status == InGameManager.Status.Play, "the run in play", 121 + 120 + 5);
         ui.UpdateMugenCycle(2);
         Assert.Equal("2周目", ui.centerTx!.Value);
         game.Step(119);

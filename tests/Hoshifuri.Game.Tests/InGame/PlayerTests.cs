@@ -49,6 +49,23 @@ public class PlayerTests
     }
 
     [Theory]
+    [InlineData(15f, 7.59375f)] // a wide field: the band's own edge, 0.9 of the way out
+    [InlineData(5f, 2.3125f)]   // a small one: the band stops where the wing tip meets the edge
+    public void Steered_fully_sideways_the_whole_ship_stays_in_the_field(float viewSize, float edge)
+    {
+        game.Runtime.MainCamera!.OrthographicSize = viewSize;
+        WorldSize.Initialize();
+        Drag(0, 1080);
+        game.Step(3);
+        Assert.Equal(edge, player.Transform.Position.X, 4);
+        Drag(1080, 0);
+        Drag(1080, 0);
+        game.Step(3);
+        Assert.Equal(-edge, player.Transform.Position.X, 4);
+        Assert.True(player.Transform.Position.X - WorldSize.SHIP_HALF_WIDTH >= WorldSize.LimitLX - 1e-4f);
+    }
+
+    [Theory]
     [InlineData(0.005f, 0.005f)]
     [InlineData(0.02f, 0f)]
     [InlineData(-0.02f, -0.02f)]

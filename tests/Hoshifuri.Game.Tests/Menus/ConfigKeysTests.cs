@@ -2,6 +2,7 @@ using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Input;
 using Hoshifuri.Engine.UI;
 using Hoshifuri.Game.App;
+using Hoshifuri.Game.Menus;
 using Hoshifuri.Game.Storage;
 using Hoshifuri.Game.Weapons;
 
@@ -65,7 +66,7 @@ public class ConfigKeysTests
         var screen = new ConfigScreen();
         screen.Tap(screen.Find("BackBtn"));
         Assert.Equal("Title", screen.SceneName);
-        screen.Step(120); // the logo and the buttons settle
+        screen.Game.StepUntil(() => screen.Game.Runtime.FindObjectOfType<TitleManager>() is { frame: 0 }, "the logo and the buttons to settle", 121);
         screen.Nav(NavCommand.Down, NavCommand.Down, NavCommand.Submit);
         screen.Step();
         Assert.Equal("Config", screen.SceneName);

@@ -49,7 +49,6 @@ public class ConfigLayoutTests
             case "stages": screen.Tap(screen.Find("LvSelectBtn")); break;
         }
 
-        ConfigManager.isDebug = false;
         return screen;
     }
 

@@ -18,7 +18,6 @@ public sealed class ConfigScreen
     {
         Game = new GameFixture(startScene: "Title");
         Game.Runtime.Screen.Resize(width, height);
-        ConfigManager.isDebug = false;
         DataManager.IsFirstOpenConfig = !firstVisitDone;
         prepare?.Invoke();
         AppManager.IsLevelUp = levelUp;

@@ -98,11 +98,10 @@ public class ConfigUnlockTests
         AppManager.Level = 0;
         Hoshifuri.Game.InGame.InGameManager.isMugenMode = false;
         AppManager.ChangeScene(AppConst.Scene.InGame);
-        game.Step(2 + 121 + 121);
+        game.StepUntil(() => Hoshifuri.Game.InGame.InGameManager.Instance is { status: Hoshifuri.Game.InGame.InGameManager.Status.Play }, "the run in play", 2 + 121 + 121);
         Hoshifuri.Game.InGame.InGameManager.Instance!.LevelManager!.ClearLevel();
-        game.Step(3 * 60 + 3);
+        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config" && game.Runtime.FindObjectOfType<CommonPopUp>() != null, "the configuration screen's popup", 3 * 60 + 3);
 
-        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
         Assert.Equal((1, 1), (DataManager.UnlockLevel, DataManager.ChildWpLv));
         var pops = new List<CommonPopUp>();
         game.Runtime.FindObjectsOfType(pops);

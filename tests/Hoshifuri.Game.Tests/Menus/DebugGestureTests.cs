@@ -37,7 +37,6 @@ public class DebugGestureTests
         Assert.Equal(opens, ConfigManager.isDebug);
         Assert.Equal(opens, screen.Manager.debugBtn!.SceneObject.ActiveSelf);
         Assert.Equal(count, screen.Manager.debugCount);
-        ConfigManager.isDebug = false;
     }
 
     [Fact]
@@ -62,7 +61,6 @@ public class DebugGestureTests
         var m = screen.Manager;
         Assert.Equal([false, false, false, true], new[] { m.weaponPanel!.ActiveSelf, m.settingPanel!.ActiveSelf, m.logPanel!.ActiveSelf, m.debugPanel!.ActiveSelf });
         foreach (var tab in new[] { m.weaponBtn!, m.settingBtn!, m.logBtn! }) Assert.Equal("ui_tab", tab.GetComponent<Image>()!.Sprite);
-        ConfigManager.isDebug = false;
     }
 
     [Fact]
@@ -77,8 +75,8 @@ public class DebugGestureTests
         Assert.True(again.debugBtn!.SceneObject.ActiveSelf);
         Assert.Equal(0, again.debugCount);
         Assert.DoesNotContain(Hoshifuri.Game.Storage.DataManager.Store.Entries(), e => e.Key.Contains("Debug", StringComparison.OrdinalIgnoreCase));
-        ConfigManager.isDebug = false;
 
+        // A new game (the next start of the program) begins without it.
         var fresh = new ConfigScreen();
         Assert.False(fresh.Manager.debugBtn!.SceneObject.ActiveSelf);
     }

@@ -7,15 +7,9 @@ using Hoshifuri.Game.Weapons;
 
 namespace Hoshifuri.Game.Tests.Menus;
 
-public sealed class DebugMenuTests : IDisposable
+public sealed class DebugMenuTests
 {
     private static readonly int[] garno11 = [11, 11, 11, 11, 11, 11, 11, 11, 11, 11, 11, 11];
-
-    public void Dispose()
-    {
-        ConfigManager.isDebug = false;
-        InGameManager.isSoonBoss = false;
-    }
 
     private static ConfigScreen OpenDebug(Action? prepare = null)
     {

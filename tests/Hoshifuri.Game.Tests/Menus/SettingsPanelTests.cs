@@ -72,13 +72,18 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void The_knob_takes_a_press_where_it_hangs_past_the_end_of_the_track()
+    public void The_knob_stays_within_its_track_at_either_end_and_takes_a_press_all_over()
     {
-        var screen = Open(); // the music volume starts at 1: the knob sits on the track's right end
+        var screen = Open(); // the music volume starts at 1: the knob sits at the track's right end
         var slider = screen.Settings.bgmVolSlider!.slider!;
         var knob = slider.Handle!;
+        var track = slider.Track!.SceneObject.Parent!.GetComponent<UiRect>()!;
+        Assert.Equal(ConfigScreen.ScreenPoint(track, 1f).X, ConfigScreen.ScreenPoint(knob, 1f).X, 1);
+        slider.Value = 0f;
+        Assert.Equal(ConfigScreen.ScreenPoint(track, 0f).X, ConfigScreen.ScreenPoint(knob, 0f).X, 1);
+        slider.Value = 1f;
+
         var onKnob = ConfigScreen.ScreenPoint(knob, 0.9f);
-        Assert.True(onKnob.X > ConfigScreen.ScreenPoint(slider.Track!, 1f).X);
         Assert.Same(slider, screen.Game.Runtime.Ui.ElementAt(onKnob));
 
         screen.Game.Runtime.Input.Feed(true, onKnob);

@@ -101,7 +101,7 @@ public class TitleTests
         var home = CanvasSpace.GetLocalPosition(logo.SceneObject);
         (float Below, float Alpha) At(int frame)
         {
-            while (Title.frame > TitleManager.LENGTH - frame) game.Step();
+            game.StepUntil(() => Title.frame <= TitleManager.LENGTH - frame, $"frame {frame} of the title's entry");
             return (home.Y - CanvasSpace.GetLocalPosition(logo.SceneObject).Y, logo.Color.A);
         }
 

@@ -87,7 +87,7 @@ public class WeaponShopTests
     }
 
     [Fact]
-    public void Selling_back_refunds_the_level_price_and_stops_at_level_one_in_the_debug_menu_only()
+    public void Selling_back_refunds_the_level_price_and_stops_at_level_one_once_the_debug_menu_is_unlocked()
     {
         var screen = new ConfigScreen(() =>
         {
@@ -96,7 +96,7 @@ public class WeaponShopTests
             DataManager.Exp = 7;
         });
         var row = screen.Row(LevelWeaponType.ChargeLaser);
-        Assert.False(row.lvDownBtn!.SceneObject.ActiveSelf); // no trace of it outside the debug menu
+        Assert.False(row.lvDownBtn!.SceneObject.ActiveSelf); // no trace of it before the debug menu is unlocked
 
         ConfigManager.isDebug = true;
         screen.Step();
@@ -108,6 +108,5 @@ public class WeaponShopTests
         screen.Tap(screen.Row(LevelWeaponType.DefaultDamage).lvDownBtn!);
         Assert.Equal((1, 1, 7L + Price(1)), (DataManager.ChargeLaserWpLv, DataManager.DefWpShotDamageLv, DataManager.Exp));
         Assert.Equal(cancels + 2, screen.Played(SeIndex.TapCancel));
-        ConfigManager.isDebug = false;
     }
 }

@@ -27,8 +27,7 @@ public class AutoSaveTests
         game = new GameFixture(startScene: "Title", configure: o => o with { Invincible = true });
         InGameManager.isMugenMode = endless;
         AppManager.ChangeScene(AppConst.Scene.InGame);
-        game.Step(PLAYING + 1);
-        Assert.Equal(Status.Play, InGameManager.Instance!.status);
+        game.StepUntil(() => InGameManager.Instance is { status: Status.Play }, "the run in play", PLAYING + 1);
     }
 
     [Theory]

@@ -11,7 +11,12 @@ public sealed class GameFixture
     {
         DataDir = withDataDir ? TestScope.TempFolder() : null;
         // Saves and lets go of the data dir before it is deleted; a later start would save into it.
-        TestScope.OnEnd(GameApp.Shutdown);
+        // The statics go back too, so a test that fails half-way leaves no debug menu or mode on.
+        TestScope.OnEnd(() =>
+        {
+            GameApp.Shutdown();
+            GameApp.ResetStatics();
+        });
         // Most tests count what a pool made while they play: pools grow as needed unless a test
         // (the growth at load, the pilot's digest) switches the growth at load back on.
         Options = new GameOptions { ContentDirectory = ContentDir, DataDirectory = DataDir, StartScene = startScene, GrowPoolsAtLoad = false };

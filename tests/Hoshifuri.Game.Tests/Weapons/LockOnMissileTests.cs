@@ -81,12 +81,7 @@ public class LockOnMissileTests
         Assert.True(push.X < 0f);
         target.Disactive();
 
-        var frames = 24;
-        while (missile.IsActive)
-        {
-            field.Step();
-            frames++;
-        }
+        var frames = 24 + field.StepUntil(() => !missile.IsActive, "the missile to burst");
 
         Assert.Null(missile.target);
         Assert.Equal(push, missile.lastSpeed);
@@ -103,7 +98,7 @@ public class LockOnMissileTests
         var inTheWay = field.Enemy(new Vector3(0f, WeaponField.SHIP_Y + 2f, 0f));
         var hp = inTheWay.hp;
         var missile = Launch(level: 4);
-        while (missile.IsActive) field.Step();
+        field.StepUntil(() => !missile.IsActive, "the missile to burst");
 
         var blast = Assert.Single(missiles.missleBomb!.bullets);
         Assert.InRange(missile.Transform.Position.Y - inTheWay.Transform.Position.Y, -0.6f, 0.6f);
@@ -125,12 +120,7 @@ public class LockOnMissileTests
         field.Step();
         Assert.Equal(75f / 60f, blast.body.Velocity.Y, 4);
 
-        var frames = 1;
-        while (blast.IsActive && frames < 120)
-        {
-            field.Step();
-            frames++;
-        }
+        var frames = 1 + field.StepUntil(() => !blast.IsActive, "the blast to end", 119);
 
         Assert.InRange(frames, 60, 61);
         Assert.True(blast.time > Bomb.LIFE_TIME);

@@ -46,11 +46,12 @@ public class MoonWeaponTests
         var vx = right.body.Velocity.X;
         var vy = right.body.Velocity.Y;
         var edge = 0.5f * WorldSize.LimitRX;
-        while (MathF.Abs(right.Transform.Position.X - right.baseX) <= edge)
+        field.StepUntil(() =>
         {
+            if (MathF.Abs(right.Transform.Position.X - right.baseX) > edge) return true;
             Assert.Equal(vx, right.body.Velocity.X);
-            field.Step();
-        }
+            return false;
+        }, "the crescent a quarter field out");
 
         // Braked in the frame it passed the line, and again in each frame after.
         Assert.Equal(vx * 0.9f, right.body.Velocity.X, 4);

@@ -86,7 +86,7 @@ public class ShipWeaponsTests
         var enemy = field.Enemy(new Vector3(0f, 0f, 0f), maxHp: 3);
         field.StepToShot(guns);
         Assert.Equal(2, guns.ShotsFired);
-        while (enemy.IsActive) field.Step();
+        field.StepUntil(() => !enemy.IsActive, "the enemy shot down");
 
         // Three hit points were there to take, however hard the hits.
         var missiles = field.Weapon<LockOnMissleWeapon>();

@@ -59,17 +59,15 @@ internal sealed class WeaponField
 
     public void Step(int frames = 1) => Game.Step(frames);
 
-    /// Steps until the weapon has fired (a bullet of its pool is in flight), at most limit frames;
-    /// returns the frames stepped.
+    /// Steps until done() holds, at most limit frames; fails naming what it waited for.
+    public int StepUntil(Func<bool> done, string what, int limit = 600) => Game.StepUntil(done, what, limit);
+
+    /// Steps at least once and until the weapon has fired (a bullet of its pool is in flight), at
+    /// most limit frames; returns the frames stepped, and fails if it never fires.
     public int StepToShot(Weapon weapon, int limit = 600)
     {
-        for (var i = 1; i <= limit; i++)
-        {
-            Step();
-            if (InFlight(weapon) > 0) return i;
-        }
-
-        return -1;
+        Step();
+        return 1 + StepUntil(() => InFlight(weapon) > 0, weapon.GetType().Name + " to fire", limit - 1);
     }
 
     public static int InFlight(Weapon weapon)

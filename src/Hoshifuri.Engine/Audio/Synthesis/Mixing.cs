@@ -73,22 +73,6 @@ public static class Mixing
         if (peak > 0f) Scale(samples, DecibelsToGain(peakDecibels) / peak);
     }
 
-    /// Adds source into target from offset, times gain; what falls past the end is cut.
-    public static void MixInto(Span<float> target, ReadOnlySpan<float> source, int offset = 0, float gain = 1f)
-    {
-        for (var i = 0; i < source.Length && offset + i < target.Length; i++)
-        {
-            if (offset + i >= 0) target[offset + i] += source[i] * gain;
-        }
-    }
-
-    /// A gentle saturation for layered hits: keeps small signals, rounds off the peaks.
-    public static void SoftClip(Span<float> samples, float drive)
-    {
-        var norm = 1f / MathF.Tanh(drive);
-        for (var i = 0; i < samples.Length; i++) samples[i] = MathF.Tanh(samples[i] * drive) * norm;
-    }
-
     /// Removes DC and rumble below about 30 Hz (one-pole high-pass).
     public static void RemoveDc(Span<float> samples, int sampleRate = Synth.SAMPLE_RATE)
     {

@@ -65,7 +65,7 @@ public sealed class EnemyMissileWeapon : EnemyWeapon
     /// Where a missile was shot down.
     public void SetBombArea(Vector3 position)
     {
-        AppManager.AudioManager?.Se(SeIndex.WpMissleBomb, isForceSeRokumen);
+        AppManager.AudioManager?.SeAt(SeIndex.WpMissleBomb, position.X, isForceSeRokumen);
         var bomb = bombs.Get();
         bomb.SetMaxHp(BOMB_HP);
         bomb.Transform.Position = position;

@@ -50,7 +50,7 @@ public class EnemyWeapon : StoppableBehaviour
 
     public void ShotSe()
     {
-        if (shotSeIndex != SeIndex.None) AppManager.AudioManager?.Se(shotSeIndex, isForceSeRokumen);
+        if (shotSeIndex != SeIndex.None) AppManager.AudioManager?.SeAt(shotSeIndex, Transform.Position.X, isForceSeRokumen);
     }
 
     /// Boss-shot hit points of the running level times the ratio, rounded up.
