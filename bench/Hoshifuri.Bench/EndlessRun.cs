@@ -87,7 +87,7 @@ public static class EndlessRun
         var collections = GC.CollectionCount(0) - gcBefore;
         Console.WriteLine();
         Console.WriteLine($"Endless rush, cycle {START_CYCLE + WARM_UP_CYCLES + 1} (the run started at cycle {START_CYCLE + 1}; {WARM_UP_CYCLES} cycles, {warmUp.Elapsed.TotalSeconds:F1} s, of warm-up), every weapon stat at 11, pilot on, ship invincible:");
-        Console.WriteLine("  stage  boss   frames  sprites  ms/frame median    p99    max   bytes/frame   quiet  bytes/quiet   bar rewritten  bytes/rewrite   draw list median  bytes/frame");
+        Console.WriteLine("  stage  boss   frames  sprites  ms/frame median    p99    max   bytes/frame  largest frame   quiet  bytes/quiet   bar rewritten  bytes/rewrite   draw list median  bytes/frame");
         for (var i = 0; i < parts.Length; i++) parts[i].Print($"{measured + i,7}  {i,4}");
         all.Print("  whole cycle");
         Console.WriteLine($"  gen-0 collections in the cycle: {collections}");
@@ -115,7 +115,7 @@ public static class EndlessRun
     {
         private readonly List<double> times = new(capacity);
         private readonly List<double> drawTimes = new(capacity);
-        private long bytes, quietBytes, rewriteBytes, drawBytes, sprites;
+        private long bytes, quietBytes, rewriteBytes, drawBytes, sprites, largest;
         private int quiet, rewrites;
 
         public void Add(double ms, long frameBytes, bool isQuiet, bool isRewrite, double drawMs, long frameDrawBytes, int spriteCount)
@@ -129,6 +129,7 @@ public static class EndlessRun
             times.Add(ms);
             drawTimes.Add(drawMs);
             bytes += frameBytes;
+            largest = Math.Max(largest, frameBytes);
             drawBytes += frameDrawBytes;
             sprites += spriteCount;
             if (!isQuiet) return;
@@ -142,7 +143,7 @@ public static class EndlessRun
             if (n == 0) return;
             times.Sort();
             drawTimes.Sort();
-            Console.WriteLine($"{label}  {n,7}  {sprites / (double)n,7:F0}  {times[n / 2],15:F3}  {times[n * 99 / 100],5:F3}  {times[^1],5:F2}  {bytes / (double)n,12:F1}  {quiet,6}  {(quiet == 0 ? 0 : quietBytes / (double)quiet),11:F1}   {rewrites,13}  {(rewrites == 0 ? 0 : rewriteBytes / (double)rewrites),13:F1}   {drawTimes[n / 2],16:F3}  {drawBytes / (double)n,11:F1}");
+            Console.WriteLine($"{label}  {n,7}  {sprites / (double)n,7:F0}  {times[n / 2],15:F3}  {times[n * 99 / 100],5:F3}  {times[^1],5:F2}  {bytes / (double)n,12:F1}  {largest,13}  {quiet,6}  {(quiet == 0 ? 0 : quietBytes / (double)quiet),11:F1}   {rewrites,13}  {(rewrites == 0 ? 0 : rewriteBytes / (double)rewrites),13:F1}   {drawTimes[n / 2],16:F3}  {drawBytes / (double)n,11:F1}");
         }
     }
 }

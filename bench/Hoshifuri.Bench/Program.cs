@@ -19,6 +19,12 @@ public static class Program
             return;
         }
 
+        if (args.Contains("--overdraw"))
+        {
+            OverdrawRun.Run();
+            return;
+        }
+
         if (args.Contains("--mix"))
         {
             var at = Array.IndexOf(args, "--out");

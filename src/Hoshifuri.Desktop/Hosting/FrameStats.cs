@@ -41,6 +41,26 @@ public sealed class FrameStats(int expectedFrames = 1 << 14)
 
     public double UpdateMedianMs => PercentileMs(updateTicks, FramesSimulated, 50);
     public double UpdateP99Ms => PercentileMs(updateTicks, FramesSimulated, 99);
+    public double UpdateMaxMs => PercentileMs(updateTicks, FramesSimulated, 100);
+
+    /// The frame (from 1) whose update took longest: the start, or a hitch in the middle of play.
+    public int SlowestUpdateFrame => SlowestFrom(0);
+
+    /// The same once the start-up frames are over (0 when the run was not longer): a hitch in play.
+    public int SlowestUpdateFrameAfterWarmUp => SlowestFrom(WARMUP_FRAMES);
+
+    private int SlowestFrom(int first)
+    {
+        if (FramesSimulated <= first) return 0;
+        var slowest = first;
+        for (var i = first + 1; i < FramesSimulated; i++)
+        {
+            if (updateTicks[i] > updateTicks[slowest]) slowest = i;
+        }
+
+        return slowest + 1;
+    }
+
     public double DrawMedianMs => PercentileMs(drawTicks, FramesDrawn, 50);
     public double DrawP99Ms => PercentileMs(drawTicks, FramesDrawn, 99);
 
@@ -56,16 +76,24 @@ public sealed class FrameStats(int expectedFrames = 1 << 14)
     {
         get
         {
-            var (frames, largest) = (0, 0L);
-            for (var i = WARMUP_FRAMES; i < allocationCount; i++)
-            {
-                if (allocated[i] <= 0) continue;
-                frames++;
-                largest = Math.Max(largest, allocated[i]);
-            }
-
+            var (frames, largest, _) = Allocating();
             return (frames, largest);
         }
+    }
+
+    private (int Frames, long Largest, int At) Allocating()
+    {
+        var (frames, largest, at) = (0, 0L, 0);
+        for (var i = WARMUP_FRAMES; i < allocationCount; i++)
+        {
+            if (allocated[i] <= 0) continue;
+            frames++;
+            if (allocated[i] <= largest) continue;
+            largest = allocated[i];
+            at = i + 1;
+        }
+
+        return (frames, largest, at);
     }
 
     public double ElapsedSeconds => Stopwatch.GetElapsedTime(startTimestamp, endTimestamp == 0 ? Stopwatch.GetTimestamp() : endTimestamp).TotalSeconds;
@@ -76,7 +104,9 @@ public sealed class FrameStats(int expectedFrames = 1 << 14)
         var seconds = ElapsedSeconds;
         output.WriteLine(string.Format(ci, "frames simulated {0}, drawn {1}, in {2:F2} s ({3:F1} simulated and {4:F1} drawn per second)",
             FramesSimulated, FramesDrawn, seconds, seconds > 0 ? FramesSimulated / seconds : 0, seconds > 0 ? FramesDrawn / seconds : 0));
-        output.WriteLine(string.Format(ci, "update ms: median {0:F3}, p99 {1:F3}", UpdateMedianMs, UpdateP99Ms));
+        var inPlay = SlowestUpdateFrameAfterWarmUp;
+        output.WriteLine(string.Format(ci, "update ms: median {0:F3}, p99 {1:F3}, max {2:F3} (frame {3}){4}", UpdateMedianMs, UpdateP99Ms, UpdateMaxMs, SlowestUpdateFrame,
+            inPlay > 0 ? string.Format(ci, ", max after frame {0} {1:F3} (frame {2})", WARMUP_FRAMES, updateTicks[inPlay - 1] * 1000.0 / Stopwatch.Frequency, inPlay) : ""));
         if (FramesDrawn > 0) output.WriteLine(string.Format(ci, "draw ms: median {0:F3}, p99 {1:F3}", DrawMedianMs, DrawP99Ms));
         var alloc = AllocatedPerFrame;
         if (alloc == null)
@@ -85,11 +115,11 @@ public sealed class FrameStats(int expectedFrames = 1 << 14)
             return;
         }
 
-        var (frames, largest) = AllocatingFrames;
+        var (frames, largest, at) = Allocating();
         output.WriteLine(string.Format(ci, "allocated per frame: {0:F1} bytes on the main thread, {1:F1} bytes in all threads (mean over frames {2}..{3})",
             alloc.Value, AllocatedPerFrameAllThreads!.Value, WARMUP_FRAMES + 1, allocationCount));
-        output.WriteLine(string.Format(ci, "frames that allocated on the main thread: {0} of {1}, the largest {2} bytes",
-            frames, allocationCount - WARMUP_FRAMES, largest));
+        output.WriteLine(string.Format(ci, "frames that allocated on the main thread: {0} of {1}, the largest {2} bytes{3}",
+            frames, allocationCount - WARMUP_FRAMES, largest, frames > 0 ? string.Format(ci, " (frame {0})", at) : ""));
     }
 
     private double? Mean(long[] samples)

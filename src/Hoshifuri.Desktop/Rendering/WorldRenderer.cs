@@ -45,6 +45,8 @@ public sealed class WorldRenderer(SpriteBatch batch, SpriteAtlas atlas)
         if (s.X < 0) effects |= SpriteEffects.FlipHorizontally;
         if (s.Y < 0) effects |= SpriteEffects.FlipVertically;
         var color = Colors.Premultiplied(sprite.Color, 1f, sprite.Additive);
+        // A colour of all zeros changes no pixel, premultiplied or added: its fill is saved.
+        if (color.PackedValue == 0) return;
         var rotation = -t.Rotation * DEG_TO_RAD;
         var position = view.ToScreen(p.X, p.Y);
         // The picture's own size in world units, and its pivot in texture pixels (y down).
@@ -140,10 +142,13 @@ public sealed class WorldRenderer(SpriteBatch batch, SpriteAtlas atlas)
             var life = q.Life01;
             var size = q.Size * effect.SizeAt(life);
             if (size <= 0) continue;
+            // Fading in and out, a particle spends a part of its life invisible.
+            var color = Colors.Premultiplied(effect.ColorAt(life), 1f, effect.Additive);
+            if (color.PackedValue == 0) continue;
             batch.Draw(texture,
                 view.ToScreen(ox + q.Position.X, oy + q.Position.Y),
                 src,
-                Colors.Premultiplied(effect.ColorAt(life), 1f, effect.Additive),
+                color,
                 -q.Rotation * DEG_TO_RAD,
                 origin,
                 size * perSize,

@@ -16,7 +16,7 @@ namespace Hoshifuri.Engine.Storage;
 /// Load refuses a damaged file with one warning and falls back to the backup, then to defaults;
 /// entries that fail on their own are taken from the backup. A damaged file stays where it is until
 /// a save sets it aside under a timestamped name (DamagedCopies).
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IThreadPoolWorkItem
 {
     public const string DEFAULT_SECRET = "hoshifuri-local-progress-v1";
     public const string FILE_NAME = "progress.dat";
@@ -31,6 +31,9 @@ public sealed class PreferenceStore
     private readonly object writeGate = new();
     private readonly object queueGate = new();
     private Snapshot? queued;
+    // A copy whose write is done, reused by the next save: the frame that asks for a save then
+    // allocates nothing.
+    private Snapshot? spare;
     private bool writerBusy;
     private long changes;
     private long handedOff;
@@ -128,7 +131,11 @@ public sealed class PreferenceStore
         }
 
         WaitForBackgroundSaves();
-        return !IsDirty || Write(TakeSnapshot(null));
+        if (!IsDirty) return true;
+        var snapshot = TakeSnapshot(null);
+        var written = Write(snapshot);
+        Release(snapshot);
+        return written;
     }
 
     /// Starts a save of what the store holds now on a pool thread and returns at once; a save asked
@@ -146,13 +153,15 @@ public sealed class PreferenceStore
         {
             if (!IsDirty || (writerBusy && handedOff == changes && note == null)) return false;
             // A newer copy holds all a waiting one did, so it carries that one's notes too.
-            queued = TakeSnapshot(Notes(queued?.Notes, note));
+            var notes = Notes(queued?.Notes, note);
+            if (queued != null) Release(queued);
+            queued = TakeSnapshot(notes);
             handedOff = changes;
             if (writerBusy) return true;
             writerBusy = true;
         }
 
-        ThreadPool.UnsafeQueueUserWorkItem(static store => store.DrainQueue(), this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         return true;
     }
 
@@ -165,12 +174,27 @@ public sealed class PreferenceStore
         }
     }
 
+    void IThreadPoolWorkItem.Execute() => DrainQueue();
+
     private Snapshot TakeSnapshot(string[]? notes)
     {
-        var entries = new KeyValuePair<string, StoreValue>[values.Count];
+        var snapshot = Interlocked.Exchange(ref spare, null) ?? new Snapshot();
+        // A few keys more than now, so that a store that gains one does not need a new copy.
+        if (snapshot.Entries.Length < values.Count) snapshot.Entries = new KeyValuePair<string, StoreValue>[values.Count + 16];
         var i = 0;
-        foreach (var pair in values) entries[i++] = pair;
-        return new Snapshot(entries, changes, notes);
+        foreach (var pair in values) snapshot.Entries[i++] = pair;
+        if (i < snapshot.Count) Array.Clear(snapshot.Entries, i, snapshot.Count - i);
+        snapshot.Count = i;
+        snapshot.Changes = changes;
+        snapshot.Notes = notes;
+        return snapshot;
+    }
+
+    // Nothing reads a written copy again: it becomes the spare, unless one is kept already.
+    private void Release(Snapshot snapshot)
+    {
+        snapshot.Notes = null;
+        Interlocked.CompareExchange(ref spare, snapshot, null);
     }
 
     private static string[]? Notes(string[]? waiting, string? note) =>
@@ -201,6 +225,7 @@ public sealed class PreferenceStore
             }
 
             Write(next);
+            Release(next);
         }
     }
 
@@ -219,9 +244,8 @@ public sealed class PreferenceStore
 
             try
             {
-                var sorted = snapshot.Entries;
-                Array.Sort(sorted, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-                var bytes = StoreFile.Encode(sorted, key);
+                Array.Sort(snapshot.Entries, 0, snapshot.Count, ByKey.Instance);
+                var bytes = StoreFile.Encode(new ArraySegment<KeyValuePair<string, StoreValue>>(snapshot.Entries, 0, snapshot.Count), key);
 
                 var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
                 if (directory != null) Directory.CreateDirectory(directory);
@@ -393,5 +417,19 @@ public sealed class PreferenceStore
         }
     }
 
-    private sealed record Snapshot(KeyValuePair<string, StoreValue>[] Entries, long Changes, string[]? Notes);
+    // The values as they were when a save was asked for: the first Count entries.
+    private sealed class Snapshot
+    {
+        public KeyValuePair<string, StoreValue>[] Entries = [];
+        public int Count;
+        public long Changes;
+        public string[]? Notes;
+    }
+
+    private sealed class ByKey : IComparer<KeyValuePair<string, StoreValue>>
+    {
+        public static readonly ByKey Instance = new();
+
+        public int Compare(KeyValuePair<string, StoreValue> a, KeyValuePair<string, StoreValue> b) => string.CompareOrdinal(a.Key, b.Key);
+    }
 }

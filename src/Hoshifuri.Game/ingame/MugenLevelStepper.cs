@@ -31,11 +31,15 @@ public sealed class MugenLevelStepper : ILevelStepper
     // first cycle edge before the ship is cloned.
     private int pendingSpeedUps;
     private bool isBossesPrepared;
+    private bool isShipPrepared;
 
     public static int CycleOf(int level) => Math.Max(0, level) / CYCLE_LENGTH;
 
     /// 8, 6, 4, 2 s for cycles 1 to 4, then a wave every second.
-    public static float EnemySpanOf(int cycle) => Math.Max(1, 10 - 2 * cycle);
+    public static float EnemySpanOf(int cycle) => Math.Max(FASTEST_ENEMY_SPAN, 10 - 2 * cycle);
+
+    /// The waves' span from the sixth cycle on.
+    public const float FASTEST_ENEMY_SPAN = 1f;
 
     /// The first endless stage of a cycle.
     public static int FirstLevelOf(int cycle) => Math.Max(0, cycle) * CYCLE_LENGTH;
@@ -82,7 +86,7 @@ public sealed class MugenLevelStepper : ILevelStepper
 
     public void Update(LevelManager levelManager)
     {
-        if (pendingSpeedUps > 0) SpeedUpShip();
+        if (pendingSpeedUps > 0 || !isShipPrepared) SpeedUpShip();
         if (levelManager.Level < CYCLE_LENGTH) return;
 
         enemyTime += levelManager.Runtime.Clock.DeltaTime;
@@ -114,5 +118,18 @@ public sealed class MugenLevelStepper : ILevelStepper
         var player = InGameManager.Instance?.Player;
         if (player == null) return;
         for (; pendingSpeedUps > 0; pendingSpeedUps--) player.UpgradeWeaponShotSpan();
+        PrepareShip(player);
+    }
+
+    // The rush only gets faster: the ship's guns, the sparks, the wave spawners and the
+    // explosions are grown for its fastest cycle as it starts, so no cycle's start clones
+    // anything in the middle of play.
+    private void PrepareShip(Player player)
+    {
+        if (isShipPrepared) return;
+        isShipPrepared = true;
+        if (!GameContext.Options.GrowPoolsAtLoad) return;
+        player.GrowPoolsForFastestGuns();
+        InGameManager.Instance?.GrowPoolsForWaves(FASTEST_ENEMY_SPAN);
     }
 }

@@ -48,6 +48,18 @@ public sealed class Player : Behaviour
     /// A finger up fires it.
     public void TapOff() => chargeLaser?.Shot();
 
+    /// Each endless speed-up makes a gun fire this much more often, down to FASTEST_SPAN.
+    public const float SPEED_UP = 0.85f;
+
+    /// The shortest span between two shots a speed-up brings a gun to.
+    public const float FASTEST_SPAN = 0.05f;
+
+    /// A gun's span after one more speed-up.
+    public static float SpedUp(float span) => Math.Max(FASTEST_SPAN, span * SPEED_UP);
+
+    // Once the pools are grown for the fastest guns, a speed-up has nothing left to grow.
+    private bool isGrownForFastest;
+
     /// The endless mode's speed-up: every weapon fires 15 % faster, down to 0.05 s between shots;
     /// the charge laser charges 15 % faster, down to one second. The blasts have no timer.
     public void UpgradeWeaponShotSpan()
@@ -60,12 +72,12 @@ public sealed class Player : Behaviour
                 case LockOnMissleBomb:
                     break;
                 case ChargeLaserWeapon charge:
-                    charge.MaxCharge = Math.Max(1f, charge.MaxCharge * 0.85f);
+                    charge.MaxCharge = Math.Max(1f, charge.MaxCharge * SPEED_UP);
                     break;
                 default:
                     var before = w.ShotSpan;
-                    w.ShotSpan = Math.Max(0.05f, before * 0.85f);
-                    if (w.ShotSpan <= 0f) break;
+                    w.ShotSpan = SpedUp(before);
+                    if (w.ShotSpan <= 0f || isGrownForFastest) break;
                     w.GrowPoolForRate(before / w.ShotSpan);
                     // Each missile that lands sets off a blast: those come faster too.
                     if (w is LockOnMissleWeapon { missleBomb: { } blast }) blast.GrowPoolForRate(before / w.ShotSpan);
@@ -73,7 +85,33 @@ public sealed class Player : Behaviour
             }
         }
 
-        // More shots land more hits: the spark pool follows the bullets the guns keep in flight.
+        if (!isGrownForFastest) GrowSparksForBullets();
+        speedUpFx?.Play();
+        AppManager.AudioManager?.Se(SeIndex.MugenSpeedUp);
+    }
+
+    /// The endless rush speeds the guns up at every cycle until each fires at its fastest. Growing
+    /// their pools (and the hit sparks with them) a little at every cycle's start allocated
+    /// megabytes in one frame, a hitch each time; they grow for the fastest guns once instead,
+    /// as the run starts, and the speed-ups after it clone nothing.
+    public void GrowPoolsForFastestGuns()
+    {
+        if (isGrownForFastest) return;
+        isGrownForFastest = true;
+        CollectWeapons();
+        foreach (var w in weapons)
+        {
+            if (w is LockOnMissleBomb or ChargeLaserWeapon || w.ShotSpan <= 0f) continue;
+            w.GrowPoolTo(w.CountAtFastest(w));
+            if (w is LockOnMissleWeapon { missleBomb: { } blast }) blast.GrowPoolTo(blast.CountAtFastest(w));
+        }
+
+        GrowSparksForBullets();
+    }
+
+    // More shots land more hits: the spark pool follows the bullets the guns keep in flight.
+    private void GrowSparksForBullets()
+    {
         var shipBullets = 0;
         foreach (var w in weapons)
         {
@@ -81,9 +119,6 @@ public sealed class Player : Behaviour
         }
 
         InGameManager.Instance?.EffectManager?.GrowForShipBullets(shipBullets);
-
-        speedUpFx?.Play();
-        AppManager.AudioManager?.Se(SeIndex.MugenSpeedUp);
     }
 
     protected override void OnFirstFrame()

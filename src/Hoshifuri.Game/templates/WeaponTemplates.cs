@@ -138,7 +138,9 @@ public static class WeaponTemplates
             Additive = true,
             Pivot = new Vector2(0.5f, 1f),
             DrawMode = SpriteDrawMode.Stretched,
-            Size = new Vector2(width, LaserBullet.IMAGE_HEIGHT),
+            // The picture is the half of the fade that shows (the rest is transparent and would
+            // only cost fill): it covers half the beam picture's height at the same scale.
+            Size = new Vector2(width, LaserBullet.IMAGE_HEIGHT * 0.5f),
         });
         return end;
     }

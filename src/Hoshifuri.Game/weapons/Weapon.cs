@@ -91,6 +91,32 @@ public abstract class Weapon : StoppableBehaviour
         bullets.GrowTo(Math.Max(ExpectedPeak, (int)MathF.Ceiling(bullets.Count * factor)));
     }
 
+    /// The size GrowPoolForRate brings the pool to over every endless speed-up still to come,
+    /// when the gun `timer` (this one, or the missiles that set off these blasts) goes from its
+    /// span now down to its fastest: the pool can be grown to it once, as the run starts.
+    public int CountAtFastest(Weapon timer)
+    {
+        if (bulletOrigin == null || !SceneObject.ActiveSelf) return bullets.Count;
+        var kept = shotSpan;
+        var n = bullets.Count;
+        var span = timer.shotSpan;
+        for (var next = Player.SpedUp(span); span > 0f && next < span; span = next, next = Player.SpedUp(span))
+        {
+            // The main gun's own peak follows its span.
+            if (timer == this) shotSpan = next;
+            n = Math.Max(ExpectedPeak, (int)MathF.Ceiling(n * (span / next)));
+        }
+
+        shotSpan = kept;
+        return n;
+    }
+
+    /// Grows the pool to count ahead of need, as GrowPoolForRate would have.
+    public void GrowPoolTo(int count)
+    {
+        if (GameContext.Options.GrowPoolsAtLoad && bulletOrigin != null && SceneObject.ActiveSelf) bullets.GrowTo(count);
+    }
+
     // Cloned switched on: a new bullet is used at once (or parked off the field).
     private Bullet NewBullet()
     {

@@ -48,7 +48,7 @@ public class FrameStatsTests
         var text = new StringWriter();
         stats.Write(text);
         Assert.Contains("allocated per frame: 75.0 bytes on the main thread, 200.0 bytes in all threads", text.ToString());
-        Assert.Contains("frames that allocated on the main thread: 1 of 4, the largest 300 bytes", text.ToString());
+        Assert.Contains("frames that allocated on the main thread: 1 of 4, the largest 300 bytes (frame 63)", text.ToString());
     }
 
     [Fact]
@@ -58,5 +58,22 @@ public class FrameStatsTests
         for (var i = 1; i <= 1000; i++) stats.RecordUpdate(Ms(i));
         Assert.Equal(1000, stats.FramesSimulated);
         Assert.Equal(990, stats.UpdateP99Ms, 3);
+        Assert.Equal(1000, stats.UpdateMaxMs, 3);
+    }
+
+    [Fact]
+    public void The_update_line_tells_the_worst_frame_and_the_worst_after_the_start()
+    {
+        var stats = new FrameStats(16);
+        foreach (var ms in new[] { 1.0, 2.0, 37.5, 1.5 }) stats.RecordUpdate(Ms(ms));
+        var text = new StringWriter();
+        stats.Write(text);
+        Assert.Contains("update ms: median 1.500, p99 37.500, max 37.500 (frame 3)" + Environment.NewLine, text.ToString());
+
+        // The load's frame stays the worst; the worst of play is told beside it.
+        for (var i = 4; i < FrameStats.WARMUP_FRAMES + 10; i++) stats.RecordUpdate(Ms(i == FrameStats.WARMUP_FRAMES + 5 ? 6.5 : 0.5));
+        text = new StringWriter();
+        stats.Write(text);
+        Assert.Contains($"max 37.500 (frame 3), max after frame {FrameStats.WARMUP_FRAMES} 6.500 (frame {FrameStats.WARMUP_FRAMES + 6})", text.ToString());
     }
 }

@@ -88,4 +88,49 @@ public class BackgroundSaveTests
         Assert.False(store.IsDirty);
         Assert.Equal(3, new PreferenceStore(store.Path, PreferenceStore.DEFAULT_SECRET, folder.NewLog()).GetInt("stage", 0));
     }
+
+    // A save's copy of the values is kept for the next one: a store that grows past it, or
+    // shrinks below it, still writes exactly the keys it holds.
+    [Fact]
+    public void Saves_of_a_store_that_grows_and_shrinks_write_exactly_its_keys()
+    {
+        var folder = new StoreFolder();
+        var store = folder.Open();
+        for (var round = 1; round <= 3; round++)
+        {
+            for (var k = 0; k < 40 * round; k++) store.SetInt($"key{k}", k + round);
+            Assert.True(store.SaveInBackground());
+            store.WaitForBackgroundSaves();
+            Assert.Equal(store.Entries(), folder.Open().Entries());
+        }
+
+        store.DeleteAll();
+        store.SetInt("only", 1);
+        Assert.True(store.SaveInBackground());
+        store.WaitForBackgroundSaves();
+        Assert.Equal([new KeyValuePair<string, object>("only", 1)], folder.Open().Entries());
+    }
+
+    // The frame that asks for the periodic save only copies the values into the copy kept from
+    // the last save.
+    [Fact]
+    public void A_background_save_allocates_nothing_on_the_asking_thread_once_a_copy_is_kept()
+    {
+        var folder = new StoreFolder();
+        var store = folder.Open();
+        for (var k = 0; k < 30; k++) store.SetInt($"key{k}", k);
+        Assert.True(store.SaveInBackground());
+        store.WaitForBackgroundSaves();
+
+        for (var g = 1; g <= 5; g++)
+        {
+            store.SetInt("key0", g);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(store.SaveInBackground());
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            store.WaitForBackgroundSaves();
+        }
+
+        Assert.Equal(5, folder.Open().GetInt("key0", 0));
+    }
 }

@@ -1,3 +1,4 @@
+using Hoshifuri.Engine.Core;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Tests.Support;
 using Hoshifuri.Game.Weapons;
@@ -36,6 +37,75 @@ public class PoolGrowthTests
 
         game.Step(3600);
         Assert.Equal(grown, Sizes());
+    }
+
+    // Every cycle's start speeds the guns up and brings faster waves; the pools were grown for
+    // the fastest as the rush started, so no cycle's start, up to the guns' floor and past it,
+    // clones anything or grows a pool.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void No_cycle_start_of_the_rush_clones_anything(int startCycle)
+    {
+        var game = new GameFixture(startScene: "InGame", configure: o => o with
+        {
+            Endless = true, StartCycle = startCycle, WeaponLevel = 11, Autoplay = true, Invincible = true, Seed = 3, GrowPoolsAtLoad = true,
+        });
+        game.StepUntil(() => InGameManager.Instance?.status == InGameManager.Status.Play, "the run to start");
+        var grown = AllSizes();
+        var clones = Template.BuiltCount;
+        var levels = InGameManager.Instance!.LevelManager!;
+        var gun = InGameManager.Instance.Player!.SceneObject.GetComponentInChildren<PlayerDefaultWeapon>()!;
+
+        for (var cycle = startCycle + 1; cycle <= startCycle + 25; cycle++)
+        {
+            // What a cleared cycle's last boss leads to: the next cycle's first stage.
+            levels.Level = MugenLevelStepper.FirstLevelOf(cycle);
+            levels.UpdateLevel(false);
+            game.Step(2);
+        }
+
+        Assert.Equal(Player.FASTEST_SPAN, gun.ShotSpan);
+        Assert.Equal(clones, Template.BuiltCount);
+        Assert.Equal(grown, AllSizes());
+    }
+
+    // The growth at the start reaches what the speed-ups would have grown cycle by cycle: a ship
+    // sped up to its floor one step at a time ends with the pools predicted for it.
+    [Fact]
+    public void The_pools_predicted_for_the_fastest_guns_are_those_the_speed_ups_grow_to()
+    {
+        var game = new GameFixture(startScene: "InGame", configure: o => o with
+        {
+            Stage = 10, WeaponLevel = 11, Autoplay = true, Invincible = true, Seed = 5, GrowPoolsAtLoad = true,
+        });
+        game.StepUntil(() => InGameManager.Instance?.status == InGameManager.Status.Play, "the run to start");
+        var player = InGameManager.Instance!.Player!;
+        var weapons = new List<Weapon>();
+        player.SceneObject.GetComponentsInChildren(weapons, includeInactive: true);
+        var predicted = new Dictionary<Weapon, int>();
+        foreach (var w in weapons)
+        {
+            if (w is LockOnMissleBomb or ChargeLaserWeapon) continue;
+            predicted[w] = w.CountAtFastest(w);
+            if (w is LockOnMissleWeapon { missleBomb: { } blast }) predicted[blast] = blast.CountAtFastest(w);
+        }
+
+        Assert.Contains(predicted, p => p.Value > p.Key.bullets.Count);
+        for (var i = 0; i < 40; i++) player.UpgradeWeaponShotSpan();
+        foreach (var (w, count) in predicted) Assert.True(count == w.bullets.Count, $"{w.GetType().Name}: {w.bullets.Count} bullets, {count} predicted");
+    }
+
+    // Every pool of the ship's guns and the effects, the spawners and their shots.
+    private static int[] AllSizes()
+    {
+        var sizes = new List<int>(Sizes());
+        var manager = InGameManager.Instance!;
+        var weapons = new List<Weapon>();
+        manager.Player!.SceneObject.GetComponentsInChildren(weapons, includeInactive: true);
+        foreach (var w in weapons) sizes.Add(w.bullets.Count);
+        foreach (var type in Enum.GetValues<EffectType>()) sizes.Add(manager.EffectManager!.Pool(type).Count);
+        return [.. sizes];
     }
 
     private static int[] Sizes()
