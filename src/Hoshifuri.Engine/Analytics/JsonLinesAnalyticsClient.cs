@@ -67,7 +67,8 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
             Directory.CreateDirectory(dir);
-            if (OutsideFile.KindOf(path, followLinks: false) == FileKind.Link) return "available (a link in place of the file is replaced at the first event)";
+            // Opening a link here would create or touch what it points at; the writer replaces it and says so.
+            if (OutsideFile.KindOf(path, followLinks: false) == FileKind.Link) return "available";
             using var _ = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             return "available";
         }

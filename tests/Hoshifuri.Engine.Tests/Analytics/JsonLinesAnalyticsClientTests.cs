@@ -82,6 +82,27 @@ public class JsonLinesAnalyticsClientTests
             w => Assert.Contains("again", w));
     }
 
+    [Fact]
+    public async Task A_link_in_place_of_the_file_is_replaced_and_never_written_through()
+    {
+        var dir = TestScope.TempFolder("hoshifuri-analytics");
+        var target = Path.Combine(dir, "victim");
+        File.WriteAllText(target, "keep");
+        var path = Path.Combine(dir, "analytics.jsonl");
+        File.CreateSymbolicLink(path, target);
+        var warnings = new List<string>();
+        using (var client = new JsonLinesAnalyticsClient(path, new FixedTime(), w => { lock (warnings) warnings.Add(w); }))
+        {
+            Assert.Equal("available", await client.CheckDependenciesAsync());
+            client.Log("Zyako");
+        }
+
+        Assert.Equal("keep", File.ReadAllText(target));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Contains("Zyako", File.ReadAllText(path));
+        Assert.Contains("was a link to", Assert.Single(warnings));
+    }
+
     /// Fails as a disk without space does, in the write and again when closed.
     private sealed class FullDisk : MemoryStream
     {
