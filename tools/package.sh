@@ -19,6 +19,11 @@ esac
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
 version=$(dotnet msbuild "$project" -nologo -getProperty:Version)
+# Rasterises the atlases shipped in content/atlas-cache/ on this machine, for either platform:
+# the default window's logo sprites and whole atlas, and the logo's for two larger windows.
+baker="$root/tools/Hoshifuri.AtlasBake"
+dotnet build "$baker" -c Release -nologo -v quiet >/dev/null
+bake_sizes=(540x960 720x1280:splash 1080x1920:splash)
 
 for rid in "${rids[@]}"; do
   name="hoshifuri-$version-$rid"
@@ -30,6 +35,7 @@ for rid in "${rids[@]}"; do
     -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false -o "$dir"
   find "$dir" -name '*.pdb' -delete
   [ -f "$dir/content/icon/hoshifuri.svg" ] || { echo "package.sh: content missing from $dir" >&2; exit 1; }
+  dotnet "$baker/bin/Release/net10.0/Hoshifuri.AtlasBake.dll" "$dir/content" "${bake_sizes[@]}"
   case "$rid" in
     linux-*)
       cp "$root/packaging/linux/hoshifuri.desktop" "$root/packaging/linux/install.sh" "$dir/"

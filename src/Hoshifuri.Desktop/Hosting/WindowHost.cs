@@ -88,7 +88,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         };
         windowedSize = (o.WindowWidth, o.WindowHeight);
         // The sprites rasterise while the window and the graphics device come up.
-        atlasCache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), runtime.Log);
+        atlasCache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), runtime.Log,
+            shipped: ShippedAtlases.In(session.ContentDirectory, runtime.Log));
         icon = WindowIcon.Draw(session.ContentDirectory);
         var sprites = Renderer.SpritesDirectory(session.ContentDirectory);
         var scales = RasterScales.For(o.WindowWidth, o.WindowHeight);

@@ -12,7 +12,8 @@ public static class WindowRunner
     public static AtlasJob StartSplashSprites(Session session)
     {
         var o = session.Options;
-        var cache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), session.Relay, AtlasCache.SPLASH_FILE_NAME);
+        var cache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), session.Relay, AtlasCache.SPLASH_FILE_NAME,
+            ShippedAtlases.In(session.ContentDirectory, session.Relay));
         return AtlasJob.Start(Renderer.SpritesDirectory(session.ContentDirectory), RasterScales.For(o.WindowWidth, o.WindowHeight), cache, AtlasJob.SPLASH_PREFIX);
     }
 

@@ -11,7 +11,7 @@ namespace Hoshifuri.Desktop.Rendering;
 /// made of the sprites' bytes and the scales, and a hash over its format, key, regions and pixels;
 /// anything that does not match or does not read back whole is ignored with one line and the
 /// atlas is rasterised again.
-public sealed class AtlasCache(string directory, Log log, string fileName = AtlasCache.FILE_NAME)
+public sealed class AtlasCache(string directory, Log log, string fileName = AtlasCache.FILE_NAME, ShippedAtlases? shipped = null)
 {
     public const string FILE_NAME = "atlas.bin";
 
@@ -30,6 +30,17 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
     private int saveFailures;
 
     public string Path => System.IO.Path.Combine(directory, fileName);
+
+    /// The package's own atlases, tried before this cache (null: none shipped).
+    public ShippedAtlases? Shipped => shipped;
+
+    /// A shipped file: never written, and one made for other sprites is worth a line.
+    public bool ReadOnly { get; init; }
+
+    private string What => ReadOnly ? "shipped sprite atlas" : "sprite atlas cache";
+
+    // A shipped file passed over may still leave the player's own cache to read.
+    private string Then => ReadOnly ? "ignored" : "rasterising again";
 
     /// A digest of the sprite files (name and bytes; prefix: only those whose name starts with it)
     /// and the scales they are drawn at.
@@ -93,7 +104,8 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
             if (reader.ReadInt32() != MAGIC) return Damaged("not an atlas cache");
             var format = reader.ReadInt32();
             if (format != FORMAT) return Rebuild($"written by another version of the game (format {format})");
-            if (!reader.ReadBytes(key.Length).AsSpan().SequenceEqual(key)) return null; // sprites or scale changed
+            // Sprites or scale changed: the player's cache is simply rewritten.
+            if (!reader.ReadBytes(key.Length).AsSpan().SequenceEqual(key)) return ReadOnly ? Rebuild("made for other sprites") : null;
             var hashAt = (int)stream.Position;
             var stored = reader.ReadBytes(HASH_BYTES);
             int width = reader.ReadInt32(), height = reader.ReadInt32(), count = reader.ReadInt32();
@@ -126,8 +138,10 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
     }
 
     /// Writes the atlas beside the old one and swaps it in, so a crash never leaves half a file.
-    public void Save(byte[] key, AtlasImage image)
+    /// False when it could not be written (logged once).
+    public bool Save(byte[] key, AtlasImage image, CompressionLevel compression = CompressionLevel.Fastest)
     {
+        if (ReadOnly) throw new InvalidOperationException($"{Path}: a shipped atlas is read-only");
         var temp = Path + ".tmp";
         try
         {
@@ -166,10 +180,11 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
                 prefix.WriteTo(stream);
                 stream.Write(hash);
                 header.WriteTo(stream);
-                using (var deflate = new DeflateStream(stream, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(image.Pixels);
+                using (var deflate = new DeflateStream(stream, compression, leaveOpen: true)) deflate.Write(image.Pixels);
             }
 
             File.Move(temp, Path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -183,6 +198,8 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
             {
                 // Left for the next save to overwrite.
             }
+
+            return false;
         }
     }
 
@@ -198,13 +215,13 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
 
     private AtlasImage? Rebuild(string why)
     {
-        log.Info($"{Path}: sprite atlas cache {why}; rasterising again");
+        log.Info($"{Path}: {What} {why}; {Then}");
         return null;
     }
 
     private AtlasImage? Damaged(string why)
     {
-        log.Warning($"{Path}: sprite atlas cache unreadable ({why}); rasterising again");
+        log.Warning($"{Path}: {What} unreadable ({why}); {Then}");
         return null;
     }
 }

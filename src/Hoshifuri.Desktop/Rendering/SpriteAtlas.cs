@@ -162,7 +162,7 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
 
     private void Swap(Texture2D texture, AtlasJob job, int frames)
     {
-        var (image, fromCache, ms) = job.Result.GetAwaiter().GetResult();
+        var (image, fromCache, ms, shipped) = job.Result.GetAwaiter().GetResult();
         if (IsComplete && Texture != null)
         {
             spare?.Dispose();
@@ -180,7 +180,7 @@ public sealed class SpriteAtlas(GraphicsDevice device, string spritesDirectory, 
         if (IsComplete) Scales = job.Scales;
         LastBuildMs = ms;
         LastFromCache = fromCache;
-        var how = fromCache ? "read from the cache" : "rasterised";
+        var how = shipped ? "read from the package's cache" : fromCache ? "read from the cache" : "rasterised";
         var what = IsComplete ? "sprite atlas" : $"first sprites ({job.Prefix}*)";
         var mips = image.Mips.Length > 0 ? $", {image.Mips.Length} mip levels," : "";
         var upload = frames > 1 ? $", sent to the GPU over {frames} frames" : "";
