@@ -1,5 +1,7 @@
 #!/usr/bin/env bash
-# How soon the package's first frame comes, cold (a fresh data dir: the sprites are rasterised)
+# How soon the package's first frame comes, cold (a fresh data dir: the sprites come from the
+# atlases the package ships), cold without those (a copy of the package without
+# content/atlas-cache/: the sprites are rasterised, as at a window size nothing was shipped for)
 # and warm (the sprite cache from an earlier start), against a bare MonoGame window published the
 # same way (bench/Hoshifuri.BareWindow). Each figure is the median over RUNS starts of the
 # "first frame drawn after N ms" line (the game's log, the bare window's output), both measured
@@ -15,6 +17,9 @@ export ALSOFT_DRIVERS=null
 
 bash "$root/tools/package.sh" linux-x64 "$work/dist" >/dev/null
 game=$(ls -d "$work"/dist/hoshifuri-*-linux-x64)/hoshifuri
+cp -r "$(dirname "$game")" "$work/unbaked"
+rm -rf "$work/unbaked/content/atlas-cache"
+unbaked="$work/unbaked/hoshifuri"
 dotnet publish "$root/bench/Hoshifuri.BareWindow" -c Release -r linux-x64 --self-contained true -nologo -v quiet \
   -p:PublishReadyToRun=true -p:DebugType=none -o "$work/bare" >/dev/null
 bare="$work/bare/bare-window"
@@ -25,15 +30,18 @@ median() { sort -n | awk '{ a[NR] = $1 } END { print (NR % 2) ? a[(NR + 1) / 2] 
 "$bare" >/dev/null 2>&1 || true # first touch of the files
 warmdir="$work/warm"
 "$game" --frames 300 --data-dir "$warmdir" >/dev/null 2>&1
-: >"$work/cold.txt"; : >"$work/warm.txt"; : >"$work/bare.txt"
+: >"$work/cold.txt"; : >"$work/raster.txt"; : >"$work/warm.txt"; : >"$work/bare.txt"
 for i in $(seq "$runs"); do
   "$game" --frames 1 --data-dir "$work/cold$i" >/dev/null 2>&1
   ms <"$work/cold$i/hoshifuri.log" >>"$work/cold.txt"
+  "$unbaked" --frames 1 --data-dir "$work/raster$i" >/dev/null 2>&1
+  ms <"$work/raster$i/hoshifuri.log" >>"$work/raster.txt"
   "$game" --frames 1 --data-dir "$warmdir" >/dev/null 2>&1
   ms <"$warmdir/hoshifuri.log" >>"$work/warm.txt"
   "$bare" 2>/dev/null | ms >>"$work/bare.txt"
 done
-b=$(median <"$work/bare.txt"); c=$(median <"$work/cold.txt"); w=$(median <"$work/warm.txt")
+b=$(median <"$work/bare.txt"); c=$(median <"$work/cold.txt"); r=$(median <"$work/raster.txt"); w=$(median <"$work/warm.txt")
 # Each start against the bare window's start of the same round: steadier on a busy machine.
 ratio() { paste "$1" "$work/bare.txt" | awk '{ printf "%.3f\n", $1 / $2 }' | median; }
-echo "first frame, median of $runs starts: bare window $b ms, game cold $c ms, warm $w ms; per round against the bare window: cold $(ratio "$work/cold.txt")x, warm $(ratio "$work/warm.txt")x"
+echo "first frame, median of $runs starts: bare window $b ms, game cold $c ms, cold rasterising $r ms, warm $w ms"
+echo "per round against the bare window: cold $(ratio "$work/cold.txt")x, cold rasterising $(ratio "$work/raster.txt")x, warm $(ratio "$work/warm.txt")x"
