@@ -90,7 +90,6 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         // The sprites rasterise while the window and the graphics device come up.
         atlasCache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), runtime.Log,
             shipped: ShippedAtlases.In(session.ContentDirectory, runtime.Log));
-        icon = WindowIcon.Draw(session.ContentDirectory);
         var sprites = Renderer.SpritesDirectory(session.ContentDirectory);
         var scales = RasterScales.For(o.WindowWidth, o.WindowHeight);
         if (runtime.CurrentScene?.Name == SplashScene.NAME)
@@ -477,6 +476,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             firstFrameDone = true;
             // The logo is up: now the whole atlas.
             if (splashAtlas != null) renderer!.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
+            // The icon is the only SVG a start at a shipped size still draws; loading the SVG
+            // libraries for it would take CPU from the first frame.
+            icon = WindowIcon.Draw(session.ContentDirectory);
             var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame drawn after {ms:F0} ms"));
         }
