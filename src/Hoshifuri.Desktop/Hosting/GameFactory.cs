@@ -52,7 +52,7 @@ public sealed class GameFactory(Session session)
 
     /// A fresh game made from a replay's header, its store filled from the recording; nothing of it is saved.
     public GameRuntime Replay(ReplayFile file) =>
-        Create(file.Header.ToOptions(session.ContentDirectory), file.Header.ScreenWidth, file.Header.ScreenHeight,
+        Create(file.Header.ToOptions(session.ContentDirectory) with { Language = session.Options.Language }, file.Header.ScreenWidth, file.Header.ScreenHeight,
             rt => ReplayPlayer.FillStore(DataManager.Store, file.Header.Store));
 
     /// Stage N's run from its boss, with the weapons of the store handed in; nothing of it is saved.
@@ -69,6 +69,7 @@ public sealed class GameFactory(Session session)
             Autoplay = o.Autoplay,
             Invincible = o.Invincible,
             WeaponLevel = o.Weapons,
+            Language = o.Language,
         };
         if (o.Seed is { } seed) gameOptions = gameOptions with { Seed = seed };
         return Create(gameOptions, width, height, _ => ReplayPlayer.FillStore(DataManager.Store, store));

@@ -46,7 +46,7 @@ public sealed class InGameUiController : Behaviour
                 break;
             case InGameManager.Status.Open:
                 Show(true, false, false, false);
-                Banner(endless ? "無限モード" : (levelIndex + 1).ToString(CultureInfo.InvariantCulture) + "面");
+                Banner(endless ? Texts.Get("run.endless") : Texts.Format("run.stage", (levelIndex + 1).ToString(CultureInfo.InvariantCulture)));
                 break;
             case InGameManager.Status.Play:
                 Show(false, true, false, false);
@@ -56,11 +56,11 @@ public sealed class InGameUiController : Behaviour
                 break;
             case InGameManager.Status.ClearLevel:
                 Show(true, false, false, false);
-                Banner(levelIndex.ToString(CultureInfo.InvariantCulture) + "面クリア\n新機能解除\n帰還します...");
+                Banner(Texts.Format("run.clear.feature", levelIndex.ToString(CultureInfo.InvariantCulture)));
                 break;
             case InGameManager.Status.ClearLastLevel:
                 Show(true, false, false, false);
-                Banner(levelIndex.ToString(CultureInfo.InvariantCulture) + "面クリア\n帰還します...");
+                Banner(Texts.Format("run.clear.home", levelIndex.ToString(CultureInfo.InvariantCulture)));
                 break;
             case InGameManager.Status.HitPlayer:
                 Show(false, false, false, false);
@@ -72,7 +72,7 @@ public sealed class InGameUiController : Behaviour
             case InGameManager.Status.StepNextLv:
                 if (endless) break;
                 Show(true, false, false, false);
-                Banner(levelIndex.ToString(CultureInfo.InvariantCulture) + "面クリア");
+                Banner(Texts.Format("run.clear", levelIndex.ToString(CultureInfo.InvariantCulture)));
                 break;
         }
     }
@@ -149,7 +149,7 @@ public sealed class InGameUiController : Behaviour
     public void UpdateMugenCycle(int cycle)
     {
         resultUi?.SetActive(true);
-        Banner(cycle.ToString(CultureInfo.InvariantCulture) + "周目");
+        Banner(Texts.Format("run.cycle", cycle.ToString(CultureInfo.InvariantCulture)));
         count = -120;
     }
 

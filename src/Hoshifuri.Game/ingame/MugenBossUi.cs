@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 
 namespace Hoshifuri.Game.InGame;
 
@@ -31,6 +32,6 @@ public sealed class MugenBossUi : Behaviour
     {
         if (bossTx == null || lv == shownLevel) return;
         shownLevel = lv;
-        bossTx.Value = lv.ToString(CultureInfo.InvariantCulture) + "面ボス";
+        bossTx.Value = Texts.Format("run.boss", lv.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -108,7 +108,7 @@ public sealed class ConfigManager : Behaviour
                 var item = Runtime.Instantiate(lvBtnOrigin, lvSeletBtnTrans);
                 lvPanels.Add(item);
                 var label = item.GetComponentInChildren<Text>(includeInactive: true);
-                if (label != null) label.Value = (lv + 1).ToString(CultureInfo.InvariantCulture) + STAGE_SUFFIX;
+                if (label != null) label.Value = Texts.Format("config.stage", (lv + 1).ToString(CultureInfo.InvariantCulture));
                 var stage = lv;
                 var button = item.GetComponent<Button>();
                 if (button != null) button.Clicked += () => OnLevelButton(stage);
@@ -194,7 +194,7 @@ public sealed class ConfigManager : Behaviour
     /// "3面ボス 0:42.5": the boss and the best practice time, when there is one.
     public static string BossLabel(int stage, int bestFrames)
     {
-        var name = (stage + 1).ToString(CultureInfo.InvariantCulture) + "面ボス";
+        var name = Texts.Format("config.boss", (stage + 1).ToString(CultureInfo.InvariantCulture));
         if (bestFrames <= 0) return name;
         var tenths = bestFrames / 6;
         return name + " " + string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");

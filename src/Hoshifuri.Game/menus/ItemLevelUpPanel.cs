@@ -15,7 +15,7 @@ namespace Hoshifuri.Game.Menus;
 public sealed class ItemLevelUpPanel : Behaviour
 {
     public const string LOCKED = "LOCKED";
-    public const string MAX = "MAX";
+    public static string MAX => Texts.Get("config.max");
 
     public static readonly Color grey = new(0.5f, 0.5f, 0.55f);
     public static readonly Color red = new(1f, 0.38f, 0.38f);
@@ -55,7 +55,7 @@ public sealed class ItemLevelUpPanel : Behaviour
             Paint(lvUpBtn, grey);
         }
 
-        if (lvTx != null) lvTx.Value = "Lv." + level.ToString(CultureInfo.InvariantCulture);
+        if (lvTx != null) lvTx.Value = Texts.Format("config.level", level.ToString(CultureInfo.InvariantCulture));
         if (titleTx != null) titleTx.Value = WeaponDataProvider.GetWeaponName(LevelWeaponType);
         levelChangeCallback?.Invoke();
         DataManager.Save();

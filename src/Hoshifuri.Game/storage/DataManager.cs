@@ -62,6 +62,17 @@ public static class DataManager
     public static bool IsRokumenBreath { get => store.GetBool("IsRokumenBreath", false); set => store.SetBool("IsRokumenBreath", value); }
     public static bool IsClearLv10 { get => store.GetBool("IsClearLv10", false); set => store.SetBool("IsClearLv10", value); }
     public static bool IsFirstOpenConfig { get => store.GetBool("IsFirstOpenConfig", true); set => store.SetBool("IsFirstOpenConfig", value); }
+    /// The language of the texts, by its place in Texts.languages (0: 日本語, the default).
+    public static string Language
+    {
+        get
+        {
+            var i = store.GetInt("Language", 0);
+            return i >= 0 && i < Texts.languages.Length ? Texts.languages[i] : Texts.JA;
+        }
+        set => store.SetInt("Language", Math.Max(0, Array.IndexOf(Texts.languages, value)));
+    }
+
     public static long Exp { get => store.GetLong("Exp", 0); set => store.SetLong("Exp", Math.Min(value, MAX_EXP)); }
     public static long MugenPt { get => store.GetLong("MugenPt", 0); set => store.SetLong("MugenPt", Math.Min(value, MAX_EXP)); }
     public static long Try { get => store.GetLong("Try", 0); set => store.SetLong("Try", value); }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Menus;
 using static Hoshifuri.Game.Templates.UiBuilder;
 
@@ -14,18 +15,18 @@ public static class ConfigPanelsTemplate
     public const float SENSITIVITY_MAX = 3f;
 
     /// Captions beside the play record's numbers, one a row.
-    public static readonly string[] recordCaptions =
-        ["プレイ回数（ミス）", "隕石の撃破数", "ザコの撃破数", "シャコの撃破数", "ガレージの撃破数", "無限モード（ミス）", "無限モード最高点"];
-    public const string RECORD_TITLE = "プレイ記録";
-    public const string OLD_VERSION_NOTICE = "初期バージョンでのプレイ回数は記録されていません。撃破数は引き継がれています。";
-    public const string REPLAY_TITLE = "リプレイ";
-    public const string NO_REPLAYS = "リプレイはまだありません";
+    public static readonly string[] recordCaptionIds =
+        ["record.plays", "record.meteors", "record.zako", "record.syako", "record.garage", "record.endless", "record.endlessbest"];
+    public static string RECORD_TITLE => Texts.Get("record.title");
+    public static string OLD_VERSION_NOTICE => Texts.Get("record.oldversion");
+    public static string REPLAY_TITLE => Texts.Get("record.replays");
+    public static string NO_REPLAYS => Texts.Get("record.noreplays");
     public const float REPLAY_ROW_HEIGHT = 112f;
 
     public static Template ReplayRowTemplate { get; } = new("ReplayRow", BuildReplayRow);
 
-    public const string SOUND_SET_CAPTION = "効果音セット";
-    public const string BREATH_CAPTION = "鳴り終わるまで重ねない";
+    public static string SOUND_SET_CAPTION => Texts.Get("settings.soundset");
+    public static string BREATH_CAPTION => Texts.Get("settings.breath");
 
     // The record's rows: a line of text at a pitch that leaves clear space between the lines.
     private const float RECORD_FONT = 46f;
@@ -60,7 +61,7 @@ public static class ConfigPanelsTemplate
     {
         var log = panel.Add(new LogController());
         Label(panel, "Title", TopLeft(48f, 36f, 904f, 90f), RECORD_TITLE, 60f, TextAlign.Left, PopUpTemplate.titleColor);
-        var rows = recordCaptions.Length;
+        var rows = recordCaptionIds.Length;
         var tableHeight = 2f * RECORD_PAD + rows * RECORD_PITCH;
         var table = Node(panel, "Table", TopLeft(40f, 140f, 920f, tableHeight));
         table.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
@@ -69,7 +70,7 @@ public static class ConfigPanelsTemplate
         {
             var row = Node(table, "Row" + i, TopLeft(28f, RECORD_PAD + i * RECORD_PITCH, 872f, RECORD_PITCH));
             // The numbers start in one column, so each lines up with its caption.
-            Label(row, "Caption", TopLeft(0f, 0f, 440f, RECORD_PITCH), recordCaptions[i], RECORD_FONT, TextAlign.Left);
+            Label(row, "Caption", TopLeft(0f, 0f, 440f, RECORD_PITCH), Texts.Get(recordCaptionIds[i]), RECORD_FONT, TextAlign.Left);
             log.txR[i] = Label(row, "TxR", TopLeft(448f, 0f, 424f, RECORD_PITCH), "", RECORD_FONT, TextAlign.Left, PopUpTemplate.titleColor);
         }
 
@@ -126,13 +127,13 @@ public static class ConfigPanelsTemplate
         var d = panel.Add(new DebugMenuController { configManager = manager });
         (string Label, Action Click)[] actions =
         [
-            ("データリセット", d.OnDataReset),
-            ("ポイント +1,000,000", d.OnMillionPt),
-            ("全ステージ解放・全武器MAX", d.OnUnlockAllStageAndMaxLvWeapon),
-            ("VS 最終ボス（全武器Lv.11）", d.OnvsGarnoLv11),
-            ("VS 最終ボス（全武器Lv.10）", d.OnvsGarnoLv10),
-            ("VS 6面ボス", d.OnvsRokumen),
-            ("VS 5面ボス", d.OnvsMokuri),
+            (Texts.Get("debug.reset"), d.OnDataReset),
+            (Texts.Get("debug.points"), d.OnMillionPt),
+            (Texts.Get("debug.unlockall"), d.OnUnlockAllStageAndMaxLvWeapon),
+            (Texts.Get("debug.vslast11"), d.OnvsGarnoLv11),
+            (Texts.Get("debug.vslast10"), d.OnvsGarnoLv10),
+            (Texts.Get("debug.vs6"), d.OnvsRokumen),
+            (Texts.Get("debug.vs5"), d.OnvsMokuri),
         ];
         for (var i = 0; i < actions.Length; i++)
         {

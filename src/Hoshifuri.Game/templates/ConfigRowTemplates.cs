@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Menus;
 using static Hoshifuri.Game.Templates.UiBuilder;
 
@@ -36,12 +37,12 @@ public static class ConfigRowTemplates
         var up = Node(row, "LvUpBtn", UiRect.At(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(230f, 104f), new Vector2(1f, 0.5f)));
         up.Add(new Image("ui_button") { SliceBorder = PANEL_BORDER });
         panel.lvUpBtn = up.Add(new Button { PressedSprite = "ui_button_pressed" });
-        Label(up, "Label", UiRect.Fill(), "強化", 48f);
+        Label(up, "Label", UiRect.Fill(), Texts.Get("config.levelup"), 48f);
 
         var down = Node(row, "LvDownBtn", UiRect.At(new Vector2(1f, 0.5f), new Vector2(-266f, 0f), new Vector2(104f, 104f), new Vector2(1f, 0.5f)));
         down.Add(new Image("ui_button") { SliceBorder = PANEL_BORDER, Color = ItemLevelUpPanel.red });
         panel.lvDownBtn = down.Add(new Button { PressedSprite = "ui_button_pressed" });
-        Label(down, "Label", UiRect.Fill(), "－", 52f);
+        Label(down, "Label", UiRect.Fill(), Texts.Get("config.leveldown"), 52f);
         down.SetActive(false);
         return row;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.InGame;
 using static Hoshifuri.Game.Templates.UiBuilder;
 
@@ -51,9 +52,9 @@ public static class InGameUiTemplate
         ui.payseUi = pausePanel;
         Overlay(pausePanel, "Dim", new Color(0.02f, 0.03f, 0.1f, 0.6f));
         var box = Panel(pausePanel, "Box", Centered(0f, 0f, 820f, 720f));
-        Label(box, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(700f, 110f), new Vector2(0.5f, 0f)), "ポーズ", 88f);
-        var resume = Button(box, "Resume", Centered(0f, 20f, 600f, 150f), "再開", ui.OnPlay, 64f);
-        Button(box, "BackTitle", Centered(0f, 210f, 600f, 150f), "タイトルへ戻る", ui.OnBackTitle, 56f);
+        Label(box, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(700f, 110f), new Vector2(0.5f, 0f)), Texts.Get("run.pause"), 88f);
+        var resume = Button(box, "Resume", Centered(0f, 20f, 600f, 150f), Texts.Get("run.resume"), ui.OnPlay, 64f);
+        Button(box, "BackTitle", Centered(0f, 210f, 600f, 150f), Texts.Get("run.totitle"), ui.OnBackTitle, 56f);
         // Keys and pad: Esc or B resumes, as the pause key paused.
         pausePanel.Add(new FocusScope { DefaultSelection = resume, CancelButton = resume });
 
@@ -67,14 +68,14 @@ public static class InGameUiTemplate
         var picture = pictureNode.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER });
         Backing(pictureNode);
         gameOver.Add(new GameOverUi { image = picture });
-        Label(pictureNode, "Caption", UiRect.Fill(30f), "ゲームオーバー", 100f);
+        Label(pictureNode, "Caption", UiRect.Fill(30f), Texts.Get("run.gameover"), 100f);
 
         var result = Node(root, "MugenResultUi", UiRect.Fill());
         var resultUi = result.Add(new MugenResultUi());
         ui.mugenResultUi = resultUi;
         var resultBox = Panel(result, "Box", Centered(0f, 330f, 860f, 560f));
         resultUi.resultTx = Label(resultBox, "ResultTx", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(780f, 260f), new Vector2(0.5f, 0f)), "", 80f);
-        var back = Button(resultBox, "BackTitle", Centered(0f, 160f, 600f, 150f), "タイトルへ戻る", ui.OnBackTitle, 56f);
+        var back = Button(resultBox, "BackTitle", Centered(0f, 160f, 600f, 150f), Texts.Get("run.totitle"), ui.OnBackTitle, 56f);
         result.Add(new FocusScope { DefaultSelection = back, CancelButton = back });
 
         var freeze = Node(root, "FreezeAlert", UiRect.Fill());
@@ -88,7 +89,7 @@ public static class InGameUiTemplate
         var alert = Node(freeze, "Alert", Centered(0f, 300f, 900f, 200f));
         alert.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER });
         alert.Add(new BlinkImage());
-        Label(alert, "Text", UiRect.Fill(20f), "連打で解除！", 80f, TextAlign.Center, new Color(1f, 0.95f, 0.5f));
+        Label(alert, "Text", UiRect.Fill(20f), Texts.Get("run.freeze"), 80f, TextAlign.Center, new Color(1f, 0.95f, 0.5f));
 
         // Start hidden; the status shows what it needs.
         banner.SetActive(false);
