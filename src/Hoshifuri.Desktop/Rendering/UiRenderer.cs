@@ -229,9 +229,39 @@ public sealed class UiRenderer : IDisposable
         XnaColor? outline = label.Outline ? Colors.Premultiplied(label.OutlineColor, alpha * (label.Color.A * tint.A)) : null;
         // Text is laid out unrotated, then turned about the element's pivot.
         var topLeft = pivotPx + new Vector2(local.X * pxPerUnit, local.Y * pxPerUnit);
-        var size = label.FontSize * scaleY * pxPerUnit;
+        var size = label.FontSize * scaleY * pxPerUnit * TextScale;
         var box = new Vector2(local.Width * pxPerUnit, local.Height * pxPerUnit);
-        if (label.NumberText is { } number) text.Draw(batch, number, size, topLeft, box, label.Align, color, outline, pivotPx, angle);
-        else text.Draw(batch, label.Display(label.Rect is { } r ? r.Rect.Width : local.Width), size, topLeft, box, label.Align, color, outline, pivotPx, angle);
+        if (label.NumberText is { } number)
+        {
+            text.Draw(batch, number, size, topLeft, box, label.Align, color, outline, pivotPx, angle);
+            return;
+        }
+
+        // Wrapped text breaks for the size it is drawn at.
+        var shown = label.Display((label.Rect is { } r ? r.Rect.Width : local.Width) / TextScale);
+        text.Draw(batch, shown, Fitted(label, shown, size, box), topLeft, box, label.Align, color, outline, pivotPx, angle);
+    }
+
+    /// Every text a size up (the comfort setting); each still shrinks to fit its box.
+    public float TextScale { get; set; } = 1f;
+
+    // A line wider than its box (a longer translation, the larger text) shrinks until it fits; so
+    // does a text of several lines taller than its box. Measured again only on a change.
+    private float Fitted(Text label, string shown, float size, Vector2 box)
+    {
+        var cache = label.FitCache;
+        if (cache.Revision == label.Revision && cache.Size == size && cache.BoxWidth == box.X && cache.BoxHeight == box.Y) return cache.Fitted;
+        var fitted = size;
+        if (shown.Length > 0 && size >= 1f && box.X > 0f)
+        {
+            var measured = text.Measure(shown, size);
+            var k = 1f;
+            if (measured.X > box.X) k = box.X / measured.X;
+            if (shown.Contains('\n', StringComparison.Ordinal) && measured.Y > box.Y && box.Y > 0f) k = Math.Min(k, box.Y / measured.Y);
+            fitted = size * k;
+        }
+
+        label.FitCache = (label.Revision, size, box.X, box.Y, fitted);
+        return fitted;
     }
 }

@@ -134,7 +134,8 @@ public sealed class InGameUiController : Behaviour
     public void OnTapFreezeAlert()
     {
         InGameManager.Instance?.TapFreeze();
-        if (freezeFxPanel != null) freezeFxPanel.Color = freezeBlink;
+        // Reduced flashing: a faint step towards white in place of a white flash.
+        if (freezeFxPanel != null) freezeFxPanel.Color = DataManager.ReduceFlashing ? Color.Lerp(freezeNormal, freezeBlink, 0.25f) : freezeBlink;
         count = 4;
     }
 

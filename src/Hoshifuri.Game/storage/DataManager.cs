@@ -73,6 +73,26 @@ public static class DataManager
         set => store.SetInt("Language", Math.Max(0, Array.IndexOf(Texts.languages, value)));
     }
 
+    /// Comfort: hit blinks, explosions' white cores and the freeze alert's blink toned down.
+    public static bool ReduceFlashing { get => store.GetBool("ReduceFlashing", false); set => store.SetBool("ReduceFlashing", value); }
+
+    /// Comfort: a marker on the ship shows where a hit counts.
+    public static bool ShowHitArea { get => store.GetBool("ShowHitArea", false); set => store.SetBool("ShowHitArea", value); }
+
+    /// Comfort: the interface's texts a size up, where their boxes leave room.
+    public static bool LargeText { get => store.GetBool("LargeText", false); set => store.SetBool("LargeText", value); }
+
+    /// Display: full screen (F11 flips it too).
+    public static bool FullScreen { get => store.GetBool("FullScreen", false); set => store.SetBool("FullScreen", value); }
+
+    /// Display: the window's size as an index into DisplaySettings.presets; -1: the program's default.
+    public static int WindowSize { get => store.GetInt("WindowSize", -1); set => store.SetInt("WindowSize", value); }
+
+    public static bool VSync { get => store.GetBool("VSync", true); set => store.SetBool("VSync", value); }
+
+    /// Display: the most frames drawn a second (the game itself always runs at 60).
+    public static int FrameCap { get => store.GetInt("FrameCap", 60); set => store.SetInt("FrameCap", value); }
+
     public static long Exp { get => store.GetLong("Exp", 0); set => store.SetLong("Exp", Math.Min(value, MAX_EXP)); }
     public static long MugenPt { get => store.GetLong("MugenPt", 0); set => store.SetLong("MugenPt", Math.Min(value, MAX_EXP)); }
     public static long Try { get => store.GetLong("Try", 0); set => store.SetLong("Try", value); }
