@@ -3,7 +3,10 @@ using System.Globalization;
 using Hoshifuri.Desktop.Audio;
 using Hoshifuri.Desktop.Input;
 using Hoshifuri.Desktop.Rendering;
+using Hoshifuri.Desktop.Cli;
 using Hoshifuri.Engine;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.Storage;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -52,6 +55,10 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private long lastAllocatedAllThreads;
     private long resizedAt;
     private bool applyingSize;
+
+    // The display settings last applied (DisplaySettings.Revision), and the frames drawn a second.
+    private int appliedDisplay;
+    private int frameCap = 60;
     private (int Width, int Height) windowedSize;
     private bool exitAfterDraw;
     private bool screenshotKey;
@@ -70,14 +77,24 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         this.factory = factory;
         var replaying = replay?.Player != null;
         var o = session.Options;
+        // The stored display settings, unless the command line or a recording says otherwise;
+        // full screen only on a screen that can be read (one that vanished gets a window).
+        var screenKnown = ReadScreen(runtime.Log);
+        var stored = !replaying && (o.WindowWidth, o.WindowHeight) == (ProgramOptions.DEFAULT_WIDTH, ProgramOptions.DEFAULT_HEIGHT);
+        var preset = stored ? DisplaySettings.StoredFitting() : -1;
+        if (preset >= 0) o = o with { WindowWidth = DisplaySettings.presets[preset].Width, WindowHeight = DisplaySettings.presets[preset].Height };
+        var fullScreen = o.Fullscreen || (!replaying && DataManager.FullScreen && screenKnown);
+        if (!replaying && DataManager.FullScreen && !screenKnown) runtime.Log.Warning("the screen cannot be read: the game starts in a window, not full screen");
+        frameCap = DisplaySettings.FrameCap;
+        appliedDisplay = DisplaySettings.Revision;
         stats = o.Stats ? new FrameStats(frameLimit ?? 1 << 14) : null;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = o.WindowWidth,
             PreferredBackBufferHeight = o.WindowHeight,
-            IsFullScreen = o.Fullscreen,
+            IsFullScreen = fullScreen,
             HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = DataManager.VSync,
             GraphicsProfile = GraphicsProfile.HiDef,
             // Round UI clips are cut with the stencil buffer.
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
@@ -164,7 +181,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         var replaying = Replaying;
         // A replay brings its own pauses, screen, pointer and menu keys.
         if (pauseKey && !replaying) runtime.RequestPause();
-        if (fullScreenKey && !replaying) ToggleFullScreen();
+        if (fullScreenKey && !replaying)
+        {
+            ToggleFullScreen();
+            // F11 and the settings page say the same thing.
+            DataManager.FullScreen = graphics.IsFullScreen;
+        }
+
+        if (appliedDisplay != DisplaySettings.Revision && !replaying) ApplyDisplay();
         if (replayKey) replay?.SaveToDataDirectory(runtime, session.DataDirectory);
         pauseKey = fullScreenKey = replayKey = false;
         if (replaying && FramesSimulated == 0 && theatre == null) SkipToWatchedRun();
@@ -196,6 +220,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         FramesSimulated++;
 
         if (!goOn || runtime.QuitRequested || FramesSimulated >= frameLimit) exitAfterDraw = true;
+        // A lower cap draws every other frame; the game itself still runs at 60.
+        else if (frameCap < 60 && FramesSimulated % (60 / frameCap) != 0) SuppressDraw();
         else if (theatre == null && practisedBoss < 0) TakeRequest();
     }
 
@@ -521,6 +547,80 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             case Keys.F11: fullScreenKey = true; break;
             case Keys.F12: screenshotKey = true; break;
             case Keys.F9: replayKey = true; break;
+        }
+    }
+
+    /// The desktop's size into DisplaySettings; false when it cannot be read.
+    private static bool ReadScreen(Engine.Diagnostics.Log log)
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            if (mode.Width > 0 && mode.Height > 0)
+            {
+                DisplaySettings.Screen = (mode.Width, mode.Height);
+                return true;
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or NotSupportedException)
+        {
+            log.Warning($"the screen's size cannot be read: {e.Message}");
+        }
+
+        DisplaySettings.Screen = (0, 0);
+        return false;
+    }
+
+    /// What the settings page changed, at once: vertical sync, the frame cap, the window's size
+    /// (clamped to the screen) and full screen (a window when the screen cannot be read).
+    private void ApplyDisplay()
+    {
+        appliedDisplay = DisplaySettings.Revision;
+        var screenKnown = ReadScreen(runtime.Log);
+        frameCap = DisplaySettings.FrameCap;
+        var preset = DisplaySettings.StoredFitting();
+        if (preset >= 0) windowedSize = DisplaySettings.presets[preset];
+        var wantFull = DataManager.FullScreen;
+        if (wantFull && !screenKnown)
+        {
+            runtime.Log.Warning("the screen cannot be read: staying in a window");
+            wantFull = DataManager.FullScreen = false;
+        }
+
+        try
+        {
+            if (wantFull != graphics.IsFullScreen)
+            {
+                ToggleFullScreen();
+                // Going full screen keeps the window's size for later: the one just chosen.
+                if (preset >= 0) windowedSize = DisplaySettings.presets[preset];
+            }
+
+            graphics.SynchronizeWithVerticalRetrace = DataManager.VSync;
+            if (!graphics.IsFullScreen && preset >= 0) ApplyBackBuffer(windowedSize.Width, windowedSize.Height);
+            else ApplyChangesOnce();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            runtime.Log.Warning($"the display settings could not be applied ({e.Message}); back to a window");
+            DataManager.FullScreen = false;
+            if (graphics.IsFullScreen) ToggleFullScreen();
+        }
+
+        SyncScreen(force: false);
+        runtime.Log.Info($"display: {(graphics.IsFullScreen ? "full screen" : "window")} {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, vsync {(DataManager.VSync ? "on" : "off")}, cap {frameCap}");
+    }
+
+    private void ApplyChangesOnce()
+    {
+        applyingSize = true;
+        try
+        {
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            applyingSize = false;
         }
     }
 

@@ -33,6 +33,7 @@ public sealed class ConfigManager : Behaviour
     public Template? lvBtnOrigin;
     public Transform? lvSeletBtnTrans;
     public SceneObject? lvSelectPanel;
+    public SceneObject? moreSettingsPanel;
     public Button? debugBtn;
     public Text? lvSelectTitle;
     public Text? bossModeTx;
@@ -43,7 +44,7 @@ public sealed class ConfigManager : Behaviour
     /// Lasts until the game ends (a new one starts without it); never stored.
     public static bool isDebug;
 
-    public enum Entry { Shop, Record, Bosses }
+    public enum Entry { Shop, Record, Bosses, MoreSettings }
 
     /// Where the next visit opens: back from the theatre on the record, from a boss practice on the bosses.
     public static Entry openOnEntry;
@@ -56,6 +57,21 @@ public sealed class ConfigManager : Behaviour
     public Action<ConfigManager>? layoutChanged;
 
     public SettingController? SettingController => settingPanel?.GetComponent<SettingController>();
+
+    public MoreSettingsController? MoreSettingsController => moreSettingsPanel?.GetComponent<MoreSettingsController>();
+
+    public void OnMoreSettings()
+    {
+        AppManager.AudioManager?.TapBtn();
+        MoreSettingsController?.SetUpUI();
+        moreSettingsPanel?.SetActive(true);
+    }
+
+    public void OnCloseMoreSettings()
+    {
+        AppManager.AudioManager?.TapBtn();
+        moreSettingsPanel?.SetActive(false);
+    }
 
     public void Refresh()
     {
@@ -226,6 +242,12 @@ public sealed class ConfigManager : Behaviour
     /// Esc or pad B: closes the stage list if it is open, else leaves for the title.
     public void OnCancel()
     {
+        if (moreSettingsPanel is { ActiveSelf: true })
+        {
+            OnCloseMoreSettings();
+            return;
+        }
+
         if (lvSelectPanel is { ActiveSelf: true })
         {
             AppManager.AudioManager?.TapBtn();
@@ -248,6 +270,12 @@ public sealed class ConfigManager : Behaviour
         var entry = openOnEntry;
         openOnEntry = Entry.Shop;
         if (entry == Entry.Record) ShowTab(logPanel, logBtn);
+        else if (entry == Entry.MoreSettings)
+        {
+            ShowTab(settingPanel, settingBtn);
+            MoreSettingsController?.SetUpUI();
+            moreSettingsPanel?.SetActive(true);
+        }
         else if (entry == Entry.Bosses)
         {
             bossMode = true;
@@ -304,6 +332,7 @@ public sealed class ConfigManager : Behaviour
     private void Show(SceneObject? panel)
     {
         lvSelectPanel?.SetActive(false);
+        moreSettingsPanel?.SetActive(false);
         weaponPanel?.SetActive(weaponPanel == panel);
         settingPanel?.SetActive(settingPanel == panel);
         debugPanel?.SetActive(debugPanel == panel);

@@ -38,7 +38,7 @@ public static class ConfigPanelsTemplate
     public static readonly Color trackColor = Color.FromHex("#0a1230");
     public static readonly Color fillColor = Color.FromHex("#2b56b0");
 
-    public static SettingController Settings(SceneObject panel)
+    public static SettingController Settings(SceneObject panel, ConfigManager manager)
     {
         var c = panel.Add(new SettingController());
         c.controlSenstiveSlider = SliderBlock(panel, "ControlSenstive", 40f, SENSITIVITY_MIN, SENSITIVITY_MAX, c.OnControlSenstive);
@@ -54,7 +54,70 @@ public static class ConfigPanelsTemplate
         var breath = Node(panel, "RokumenBreath", TopLeft(40f, 940f, 920f, 120f));
         Label(breath, "Caption", TopLeft(0f, 0f, 680f, 120f), BREATH_CAPTION, 44f, TextAlign.Left);
         c.rokumenBreathToggleImage = ToggleSwitch(breath, c.OnIsRokumenBreath);
+
+        // The second page: language, display and comfort.
+        Button(panel, "MoreBtn", TopLeft(40f, 1100f, 920f, 130f), Texts.Get("settings.more"), manager.OnMoreSettings, 50f);
         return c;
+    }
+
+    public const float MORE_ROW_HEIGHT = 130f;
+
+    /// The settings' second page over the panels, its rows in a scrolling list.
+    public static MoreSettingsController MoreSettings(SceneObject page, ConfigManager manager)
+    {
+        var c = page.Add(new MoreSettingsController());
+        Label(page, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(900f, 100f), new Vector2(0.5f, 0f)), Texts.Get("settings.more.title"), 60f);
+        var viewport = Node(page, "Viewport", Stretch(24f, 140f, 24f, 190f));
+        viewport.Add(new Clip());
+        var view = viewport.Add(new ScrollView());
+        var contents = Node(viewport, "Contents", new UiRect
+        {
+            AnchorMin = Vector2.Zero,
+            AnchorMax = new Vector2(1f, 0f),
+            Pivot = Vector2.Zero,
+            SizeDelta = new Vector2(0f, 0f),
+        });
+        var list = contents.Add(new ListLayout { Spacing = 10f, Padding = 4f });
+        view.Content = contents.GetComponent<UiRect>();
+
+        c.languageTx = ValueRow(contents, "Language", "settings.language", c.OnLanguage);
+        c.displayTx = ValueRow(contents, "Display", "settings.display", c.OnDisplay);
+        c.windowSizeTx = ValueRow(contents, "WindowSize", "settings.windowsize", c.OnWindowSize);
+        c.vsyncToggle = ToggleRow(contents, "VSync", "settings.vsync", c.OnVSync);
+        c.frameCapTx = ValueRow(contents, "FrameCap", "settings.fpscap", c.OnFrameCap);
+        c.flashingToggle = ToggleRow(contents, "ReduceFlashing", "settings.flashing", c.OnReduceFlashing);
+        c.hitAreaToggle = ToggleRow(contents, "ShowHitArea", "settings.hitarea", c.OnShowHitArea);
+        c.largeTextToggle = ToggleRow(contents, "LargeText", "settings.largetext", c.OnLargeText);
+        list.Refresh();
+
+        Button(page, "Close", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(480f, 140f), new Vector2(0.5f, 1f)), Texts.Get("config.back"), manager.OnCloseMoreSettings, 56f);
+        return c;
+    }
+
+    private static SceneObject Row(SceneObject contents, string name, string captionId, float captionWidth)
+    {
+        var row = Node(contents, name, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0f), Pivot = Vector2.Zero, SizeDelta = new Vector2(0f, MORE_ROW_HEIGHT) });
+        row.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
+        Label(row, "Caption", TopLeft(32f, 0f, captionWidth, MORE_ROW_HEIGHT), Texts.Get(captionId), 44f, TextAlign.Left);
+        return row;
+    }
+
+    // A caption and a button showing the value; pressing it steps to the next value.
+    private static Text ValueRow(SceneObject contents, string name, string captionId, Action clicked)
+    {
+        var row = Row(contents, name, captionId, 440f);
+        var o = Node(row, "Value", UiRect.At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(420f, 104f), new Vector2(1f, 0.5f)));
+        o.Add(new Image("ui_button") { SliceBorder = PANEL_BORDER });
+        o.Add(new Button { PressedSprite = "ui_button_pressed" }).Clicked += clicked;
+        return Label(o, "Label", UiRect.Fill(12f), "", 44f, TextAlign.Center, PopUpTemplate.titleColor);
+    }
+
+    private static Image ToggleRow(SceneObject contents, string name, string captionId, Action clicked)
+    {
+        var row = Row(contents, name, captionId, 640f);
+        var image = ToggleSwitch(row, clicked);
+        image.SceneObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-16f, 0f);
+        return image;
     }
 
     public static LogController Record(SceneObject panel)

@@ -77,7 +77,7 @@ public static class ConfigTemplate
 
         var settings = Panel(content, "SettingPanel", UiRect.Fill());
         m.settingPanel = settings;
-        ConfigPanelsTemplate.Settings(settings);
+        ConfigPanelsTemplate.Settings(settings, m);
         var log = Panel(content, "LogPanel", UiRect.Fill());
         m.logPanel = log;
         ConfigPanelsTemplate.Record(log);
@@ -102,6 +102,13 @@ public static class ConfigTemplate
         mode.Add(new Button { PressedSprite = "ui_button_pressed" }).Clicked += m.OnBossMode;
         m.bossModeTx = Label(mode, "Label", UiRect.Fill(), BOSS_LIST_TITLE, 50f);
 
+        var more = Panel(content, "MoreSettingsPanel", UiRect.Fill());
+        Backing(more);
+        more.GetComponent<Image>()!.BlocksPointer = true;
+        more.Add(new FocusScope()).Cancelled += m.OnCancel;
+        m.moreSettingsPanel = more;
+        ConfigPanelsTemplate.MoreSettings(more, m);
+
         var footer = Node(root, "Footer", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -FOOTER_BOTTOM), new Vector2(1080f - 2 * MARGIN, FOOTER_HEIGHT), new Vector2(0.5f, 1f)));
         Button(footer, "BackBtn", TopLeft(0f, 0f, 280f, FOOTER_HEIGHT), Texts.Get("config.back"), m.OnBack, 56f);
         Button(footer, "LvSelectBtn", TopLeft(300f, 0f, 392f, FOOTER_HEIGHT), STAGE_LIST_TITLE, m.OnLevelSelect, 52f);
@@ -112,6 +119,7 @@ public static class ConfigTemplate
         log.SetActive(false);
         debug.SetActive(false);
         stages.SetActive(false);
+        more.SetActive(false);
         return root;
     }
 
