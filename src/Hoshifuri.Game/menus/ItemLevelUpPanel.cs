@@ -14,7 +14,7 @@ namespace Hoshifuri.Game.Menus;
 /// back).
 public sealed class ItemLevelUpPanel : Behaviour
 {
-    public const string LOCKED = "LOCKED";
+    public static string LOCKED => Texts.Get("config.locked");
     public static string MAX => Texts.Get("config.max");
 
     public static readonly Color grey = new(0.5f, 0.5f, 0.55f);

@@ -18,10 +18,12 @@ public sealed class MoreSettingsController : Behaviour
     public Image? flashingToggle;
     public Image? hitAreaToggle;
     public Image? largeTextToggle;
+    public ListLayout? rows;
     public string[] toggleBtnSprites = ["ui_toggle_off", "ui_toggle_on"];
 
     public void SetUpUI()
     {
+        rows?.Refresh();
         if (languageTx != null) languageTx.Value = Texts.languageNames[Math.Max(0, Array.IndexOf(Texts.languages, Texts.Language))];
         if (displayTx != null) displayTx.Value = Texts.Get(DataManager.FullScreen ? "settings.display.fullscreen" : "settings.display.window");
         if (windowSizeTx != null)

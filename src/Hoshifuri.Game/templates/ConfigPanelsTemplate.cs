@@ -88,9 +88,9 @@ public static class ConfigPanelsTemplate
         c.flashingToggle = ToggleRow(contents, "ReduceFlashing", "settings.flashing", c.OnReduceFlashing);
         c.hitAreaToggle = ToggleRow(contents, "ShowHitArea", "settings.hitarea", c.OnShowHitArea);
         c.largeTextToggle = ToggleRow(contents, "LargeText", "settings.largetext", c.OnLargeText);
-        list.Refresh();
+        c.rows = list;
 
-        Button(page, "Close", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(480f, 140f), new Vector2(0.5f, 1f)), Texts.Get("config.back"), manager.OnCloseMoreSettings, 56f);
+        Button(page, "Close", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(480f, 140f), new Vector2(0.5f, 1f)), Texts.Get("settings.more.close"), manager.OnCloseMoreSettings, 56f);
         return c;
     }
 
