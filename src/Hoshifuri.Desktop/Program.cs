@@ -169,6 +169,7 @@ public static class Program
             Endless = o.Endless,
             StartCycle = o.Cycle ?? 0,
             Autoplay = o.Autoplay,
+            Skill = o.Skill ?? Game.Autoplay.PilotSkill.Expert,
             Invincible = o.Invincible,
             SoonBoss = o.SoonBoss,
             WeaponLevel = o.Weapons,

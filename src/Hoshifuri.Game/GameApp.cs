@@ -61,7 +61,7 @@ public static class GameApp
         runtime.RegisterScene(ConfigScene.NAME, s => ConfigScene.Build(s, options));
 
         runtime.Persistent.Add(new SceneObject("AutoSave")).Add(new AutoSave());
-        if (options.Autoplay) runtime.Persistent.Add(new SceneObject("AutoPilot")).Add(new AutoPilot());
+        if (options.Autoplay) runtime.Persistent.Add(new SceneObject("AutoPilot")).Add(new AutoPilot(options.Skill, options.Seed));
         // Without a stage or mode to play, the pilot starts from the menus and goes on run after run.
         if (options.Autoplay && options.Stage == null && !options.Endless) runtime.Persistent.Add(new SceneObject("MenuPilot")).Add(new MenuPilot());
 
@@ -93,6 +93,7 @@ public static class GameApp
         SplashManager.ResetLayout();
         WorldSize.Reset();
         Weapons.WeaponReport.Clear();
+        ClearRewards.Clear();
         Replay.RunReport.Reset();
         Replay.PlayRequest.Clear();
         Replay.BossPractice.Reset();

@@ -28,6 +28,6 @@ public sealed class SettingSlider : Behaviour
 
     public void UpdateUi(float f)
     {
-        if (text != null) text.Value = str + (Texts.Language == Texts.JA ? "：" : ": ") + f.ToString("F2", CultureInfo.InvariantCulture);
+        if (text != null) text.Value = Texts.Format("settings.slider", str, f.ToString("F2", CultureInfo.InvariantCulture));
     }
 }

@@ -184,14 +184,26 @@ public static class DataManager
         for (var t = LevelWeaponType.DefaultDamage; t < LevelWeaponType.Length; t++) SetWeapon(t, lv);
     }
 
-    /// Raises the stat that the current UnlockLevel unlocks, if any.
-    public static void UnlockWeapon()
+    /// Raises the stat that the current UnlockLevel unlocks, if any; returns it (Length for none).
+    public static LevelWeaponType UnlockWeapon()
     {
         var level = UnlockLevel;
-        if (level < 0 || level >= unlockByLevel.Length) return;
+        if (level < 0 || level >= unlockByLevel.Length) return LevelWeaponType.Length;
         var type = unlockByLevel[level];
-        if (IsStat(type)) SetWeapon(type, Weapon(type) + 1);
+        if (!IsStat(type)) return LevelWeaponType.Length;
+        SetWeapon(type, Weapon(type) + 1);
+        return type;
     }
+
+    /// The most points one run started at the stage has earned.
+    public static long GetBestRunPt(int stage) => store.GetLong(BestRunKey(stage), 0);
+
+    public static void SetBestRunPt(int stage, long points) => store.SetLong(BestRunKey(stage), Math.Min(points, MAX_EXP));
+
+    private static string BestRunKey(int stage) => "BestRunPt" + stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// Whether normal runs show the boss's life bar.
+    public static bool IsShowBossBar { get => store.GetBool("IsShowBossBar", true); set => store.SetBool("IsShowBossBar", value); }
 
     /// A new game: progress, points and weapons back to the start; statistics and settings stay.
     public static void ResetLevel()

@@ -27,6 +27,7 @@ public static class ConfigPanelsTemplate
 
     public static string SOUND_SET_CAPTION => Texts.Get("settings.soundset");
     public static string BREATH_CAPTION => Texts.Get("settings.breath");
+    public static string BOSS_BAR_CAPTION => Texts.Get("settings.bossbar");
 
     // The record's rows: a line of text at a pitch that leaves clear space between the lines.
     private const float RECORD_FONT = 46f;
@@ -55,8 +56,12 @@ public static class ConfigPanelsTemplate
         Label(breath, "Caption", TopLeft(0f, 0f, 680f, 120f), BREATH_CAPTION, 44f, TextAlign.Left);
         c.rokumenBreathToggleImage = ToggleSwitch(breath, c.OnIsRokumenBreath);
 
+        var bossBar = Node(panel, "BossBar", TopLeft(40f, 1090f, 920f, 120f));
+        Label(bossBar, "Caption", TopLeft(0f, 0f, 680f, 120f), BOSS_BAR_CAPTION, 44f, TextAlign.Left);
+        c.bossBarToggleImage = ToggleSwitch(bossBar, c.OnIsShowBossBar);
+
         // The second page: language, display and comfort.
-        Button(panel, "MoreBtn", TopLeft(40f, 1100f, 920f, 130f), Texts.Get("settings.more"), manager.OnMoreSettings, 50f);
+        Button(panel, "MoreBtn", TopLeft(40f, 1228f, 920f, 112f), Texts.Get("settings.more"), manager.OnMoreSettings, 50f);
         return c;
     }
 

@@ -26,11 +26,11 @@ public class CommandLineTests
     public void Every_option_lands_in_its_field()
     {
         var o = Ok("--frames", "600", "--seed", "0x1F", "--data-dir", "/tmp/d", "--scene", "ingame", "--stage", "10",
-            "--endless", "--cycle", "5", "--autoplay", "--invincible", "--soon-boss", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats", "--record", "/tmp/r.hfr");
+            "--endless", "--cycle", "5", "--autoplay", "--skill", "novice", "--invincible", "--soon-boss", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats", "--record", "/tmp/r.hfr");
         Assert.Equal(new ProgramOptions
         {
             Frames = 600, Seed = 31, DataDirectory = "/tmp/d", Scene = "InGame", Stage = 10, Endless = true, Cycle = 5,
-            Autoplay = true, Invincible = true, SoonBoss = true, Weapons = 11, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
+            Autoplay = true, Skill = Game.Autoplay.PilotSkill.Novice, Invincible = true, SoonBoss = true, Weapons = 11, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
             Record = "/tmp/r.hfr",
         }, o);
     }
@@ -64,6 +64,13 @@ public class CommandLineTests
     [InlineData("--stage", "3")]
     [InlineData("--endless")]
     public void Stage_and_endless_imply_the_ingame_scene(params string[] args) => Assert.Equal("InGame", Ok(args).Scene);
+
+    [Theory]
+    [InlineData("expert", Game.Autoplay.PilotSkill.Expert)]
+    [InlineData("novice", Game.Autoplay.PilotSkill.Novice)]
+    [InlineData("Novice", Game.Autoplay.PilotSkill.Novice)]
+    public void The_pilot_plays_at_the_skill_asked(string given, Game.Autoplay.PilotSkill expected) =>
+        Assert.Equal(expected, Ok("--autoplay", "--skill", given).Skill);
 
     [Fact]
     public void A_value_that_looks_like_an_option_is_given_inline() => Assert.Equal("--odd", Ok("--data-dir=--odd").DataDirectory);
@@ -114,6 +121,11 @@ public class CommandLineTests
     [InlineData("--lang wants ja or en, not 'fr'", "--lang", "fr")]
     [InlineData("--lang wants ja or en, not 'EN'", "--lang=EN")]
     [InlineData("--lang needs a value", "--lang")]
+    [InlineData("--skill wants novice or expert, not 'beginner'", "--autoplay", "--skill", "beginner")]
+    [InlineData("--skill wants novice or expert, not ''", "--autoplay", "--skill=")]
+    [InlineData("--skill needs a value", "--autoplay", "--skill")]
+    [InlineData("--skill goes with --autoplay", "--skill", "novice")]
+    [InlineData("--replay plays with the seed, scene, stage and switches it was recorded with", "--replay", "a.hfr", "--skill", "expert")]
     public void Bad_usage_is_an_error_that_says_what_is_wrong(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -130,7 +142,7 @@ public class CommandLineTests
     public void Usage_lists_every_option()
     {
         string[] options = ["--help", "--headless", "--frames N", "--seed N", "--data-dir DIR", "--scene NAME", "--stage N", "--endless", "--cycle N",
-            "--autoplay", "--invincible", "--weapons N", "--window WxH", "--fullscreen", "--screenshot FILE", "--dump-store", "--stats", "--sound-check FILE", "--render-test", "--lang ja|en"];
+            "--autoplay", "--skill SKILL", "--invincible", "--weapons N", "--window WxH", "--fullscreen", "--screenshot FILE", "--dump-store", "--stats", "--sound-check FILE", "--render-test", "--lang ja|en"];
         foreach (var o in options) Assert.Contains(o, CommandLine.USAGE);
     }
 }
