@@ -60,8 +60,8 @@ public static class ConfigPanelsTemplate
         Label(bossBar, "Caption", TopLeft(0f, 0f, 680f, 120f), BOSS_BAR_CAPTION, 44f, TextAlign.Left);
         c.bossBarToggleImage = ToggleSwitch(bossBar, c.OnIsShowBossBar);
 
-        // The second page: language, display and comfort.
-        Button(panel, "MoreBtn", TopLeft(40f, 1228f, 920f, 112f), Texts.Get("settings.more"), manager.OnMoreSettings, 50f);
+        // The second page (language, display, comfort), on the right: Down from it still reaches Start.
+        Button(panel, "MoreBtn", TopLeft(700f, 1228f, 260f, 112f), Texts.Get("settings.more"), manager.OnMoreSettings, 40f);
         return c;
     }
 

@@ -35,7 +35,7 @@ public partial class TextsTests
     [GeneratedRegex("""Texts\.(?:Get|Format)\("([a-z0-9.]+)"[,)]""")]
     private static partial Regex CallRegex();
 
-    [GeneratedRegex(""""((?:weapon|record|settings)\.[a-z0-9.]+)"[,\]]"""")]
+    [GeneratedRegex(@"""((?:weapon|record|settings|shop)\.[a-z0-9.]+)""[,\]]")]
     private static partial Regex ListedIdRegex();
 
     /// Every text of the scene's objects, hidden ones too.
