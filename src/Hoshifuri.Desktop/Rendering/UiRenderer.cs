@@ -245,22 +245,23 @@ public sealed class UiRenderer : IDisposable
     /// Every text a size up (the comfort setting); each still shrinks to fit its box.
     public float TextScale { get; set; } = 1f;
 
+    /// The size at which text measured at size fits box: smaller when wider than the box, or when
+    /// of several lines and taller; never larger.
+    internal static float FitSize(Vector2 measured, float size, Vector2 box, bool lines)
+    {
+        var k = 1f;
+        if (box.X > 0f && measured.X > box.X) k = box.X / measured.X;
+        if (lines && box.Y > 0f && measured.Y > box.Y) k = Math.Min(k, box.Y / measured.Y);
+        return size * k;
+    }
+
     // A line wider than its box (a longer translation, the larger text) shrinks until it fits; so
     // does a text of several lines taller than its box. Measured again only on a change.
     private float Fitted(Text label, string shown, float size, Vector2 box)
     {
         var cache = label.FitCache;
         if (cache.Revision == label.Revision && cache.Size == size && cache.BoxWidth == box.X && cache.BoxHeight == box.Y) return cache.Fitted;
-        var fitted = size;
-        if (shown.Length > 0 && size >= 1f && box.X > 0f)
-        {
-            var measured = text.Measure(shown, size);
-            var k = 1f;
-            if (measured.X > box.X) k = box.X / measured.X;
-            if (shown.Contains('\n', StringComparison.Ordinal) && measured.Y > box.Y && box.Y > 0f) k = Math.Min(k, box.Y / measured.Y);
-            fitted = size * k;
-        }
-
+        var fitted = shown.Length > 0 && size >= 1f ? FitSize(text.Measure(shown, size), size, box, shown.Contains('\n', StringComparison.Ordinal)) : size;
         label.FitCache = (label.Revision, size, box.X, box.Y, fitted);
         return fitted;
     }

@@ -1,0 +1,147 @@
+using Hoshifuri.Engine.Input;
+using Hoshifuri.Engine.Rendering;
+using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.Enemies;
+using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Menus;
+using Hoshifuri.Game.Storage;
+using Hoshifuri.Game.Tests.App;
+using Hoshifuri.Game.Tests.Support;
+
+namespace Hoshifuri.Game.Tests.Menus;
+
+public class MoreSettingsTests
+{
+    private static ConfigScreen OpenPage(Action? prepare = null)
+    {
+        var screen = new ConfigScreen(prepare);
+        screen.Tap(screen.Manager.settingBtn!);
+        screen.Tap(screen.Find("MoreBtn"));
+        Assert.True(screen.Manager.moreSettingsPanel!.ActiveSelf);
+        return screen;
+    }
+
+    private static MoreSettingsController Page(ConfigScreen screen) => screen.Manager.MoreSettingsController!;
+
+    private static Toggle Switch(Image? image) => image!.GetComponent<Toggle>()!;
+
+    private static Button ValueButton(Text? label) => label!.SceneObject.Parent!.GetComponent<Button>()!;
+
+    [Fact]
+    public void Each_switch_is_stored_at_once_and_tells_the_window_and_going_back_closes_the_page_first()
+    {
+        var screen = OpenPage();
+        var page = Page(screen);
+        Assert.Equal((false, false, false, true), (DataManager.ReduceFlashing, DataManager.ShowHitArea, DataManager.LargeText, DataManager.VSync));
+
+        var revision = DisplaySettings.Revision;
+        screen.Tap(Switch(page.flashingToggle));
+        screen.Tap(Switch(page.hitAreaToggle));
+        screen.Tap(Switch(page.largeTextToggle));
+        screen.Tap(Switch(page.vsyncToggle));
+        screen.Tap(ValueButton(page.displayTx));
+        screen.Tap(ValueButton(page.frameCapTx));
+        Assert.Equal((true, true, true, false, true, 30), (DataManager.ReduceFlashing, DataManager.ShowHitArea, DataManager.LargeText, DataManager.VSync, DataManager.FullScreen, DataManager.FrameCap));
+        Assert.Equal(revision + 6, DisplaySettings.Revision);
+        Assert.Equal(("ui_toggle_on", "フルスクリーン", "30 fps"), (page.largeTextToggle!.Sprite, page.displayTx!.Value, page.frameCapTx!.Value));
+        Assert.True(Switch(page.flashingToggle).IsOn);
+
+        screen.Nav(NavCommand.Cancel);
+        Assert.False(screen.Manager.moreSettingsPanel!.ActiveSelf);
+        Assert.Equal("Config", screen.SceneName);
+        screen.Nav(NavCommand.Cancel);
+        Assert.Equal("Title", screen.SceneName);
+    }
+
+    [Fact]
+    public void Keys_alone_reach_the_page_and_its_last_row()
+    {
+        var screen = new ConfigScreen();
+        screen.Tap(screen.Manager.settingBtn!);
+        var focus = screen.Game.Runtime.Focus;
+        // The first key shows the focus on Start; the page's button is just above it.
+        for (var i = 0; i < 30 && !ReferenceEquals(focus.Current, screen.Find("MoreBtn")); i++) screen.Nav(NavCommand.Up);
+        screen.Nav(NavCommand.Submit);
+        Assert.True(screen.Manager.moreSettingsPanel!.ActiveSelf);
+
+        var last = Switch(Page(screen).largeTextToggle);
+        for (var i = 0; i < 30 && !ReferenceEquals(focus.Current, last); i++) screen.Nav(NavCommand.Down);
+        Assert.Same(last, focus.Current);
+        screen.Nav(NavCommand.Submit);
+        Assert.True(DataManager.LargeText);
+    }
+
+    [Fact]
+    public void A_new_language_rebuilds_the_screen_on_this_page_and_is_kept_for_the_next_start()
+    {
+        var screen = OpenPage();
+        screen.Tap(ValueButton(Page(screen).languageTx));
+        screen.Step(5);
+        var manager = screen.Game.Runtime.FindObjectOfType<ConfigManager>()!;
+        Assert.NotSame(screen.Manager, manager);
+        Assert.True(manager.moreSettingsPanel!.ActiveSelf);
+        Assert.Equal((Texts.EN, Texts.EN), (Texts.Language, DataManager.Language));
+        var labels = TextsTests.Labels(screen.Game);
+        Assert.Contains("More Settings", labels);
+        Assert.Contains("Weapons", labels);
+        Assert.Equal("Main Gun (Damage)", Game.Weapons.WeaponDataProvider.GetWeaponName(Game.Weapons.LevelWeaponType.DefaultDamage));
+        Assert.DoesNotContain("武器強化", labels);
+        Assert.Equal("English", manager.MoreSettingsController!.languageTx!.Value);
+
+        manager.MoreSettingsController.OnLanguage();
+        screen.Step(3);
+        Assert.Equal((Texts.JA, Texts.JA), (Texts.Language, DataManager.Language));
+        Assert.Contains("武器強化", TextsTests.Labels(screen.Game));
+    }
+
+    [Theory]
+    [InlineData(1280, 1024, 3, 1, 0)] // 900×1600 does not fit: the largest that does
+    [InlineData(1920, 1080, 4, 1, 0)]
+    [InlineData(2560, 1440, 2, 2, 0)] // fits: kept
+    [InlineData(3840, 2160, 4, 4, 0)] // after the largest, round to the smallest
+    [InlineData(0, 0, 4, 4, 0)] // the screen unread: as stored
+    [InlineData(1920, 1080, 9, 1, 0)] // a size no longer offered: the largest that fits
+    [InlineData(2560, 1440, 0, 0, 1)]
+    public void A_stored_window_size_is_clamped_to_the_screen_and_the_button_steps_through_what_fits(int w, int h, int stored, int applied, int next)
+    {
+        _ = new GameFixture();
+        var screenBefore = DisplaySettings.Screen;
+        try
+        {
+            DisplaySettings.Screen = (w, h);
+            DataManager.WindowSize = stored;
+            Assert.Equal(applied, DisplaySettings.StoredFitting());
+            Assert.Equal(next, DisplaySettings.NextFitting(applied));
+        }
+        finally
+        {
+            DisplaySettings.Screen = screenBefore;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_flashing_tones_down_hit_blinks_and_explosion_cores_and_the_marker_follows_its_switch(bool comfort)
+    {
+        var game = new GameFixture(startScene: "InGame", beforeStart: _ =>
+        {
+            DataManager.ReduceFlashing = comfort;
+            DataManager.ShowHitArea = comfort;
+        });
+        game.Step(2);
+        var ship = InGameManager.Instance!.Player!;
+        Assert.Equal(comfort, ship.SceneObject.FindChild("HitArea")!.ActiveSelf);
+
+        var fx = InGameManager.Instance.EffectManager!.Fx(EffectType.EnemyDestroy, default);
+        var core = fx.GetComponent<ParticleEffect>()!;
+        var full = core.Colors[0].A;
+        Assert.Equal(comfort ? full * EffectManager.REDUCED_FLASH : full, core.ColorAt(0f).A, 3);
+
+        // Toned down, the red blink stays nearer white.
+        var blink = new Enemy().BlinkColor;
+        var expected = comfort ? 1f - Enemy.REDUCED_BLINK : 0f;
+        Assert.Equal((1f, expected, expected), (blink.R, MathF.Round(blink.G, 3), MathF.Round(blink.B, 3)));
+    }
+}
