@@ -180,7 +180,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (theatre != null && UpdateTheatre()) return;
         var replaying = Replaying;
         // A replay brings its own pauses, screen, pointer and menu keys.
-        if (pauseKey && !replaying) runtime.RequestPause();
+        if ((pauseKey || devices.PadPause) && !replaying) runtime.RequestPause();
         if (fullScreenKey && !replaying)
         {
             ToggleFullScreen();
@@ -539,11 +539,18 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         // A held key repeats its key-down events; only the first press counts.
         if (!held.Add(e.Key)) return;
+        // Waiting for a new key on the settings page: this one is bound and does nothing else.
+        if (Controls.Listening != null && !Controls.ListeningPad && Controls.Heard((int)e.Key, false, out _))
+        {
+            devices.Suppressed = e.Key;
+            return;
+        }
+
         if (theatre != null) theatreKeys.Add(e.Key);
         devices.Taps.Press(e.Key);
+        if ((int)e.Key == Controls.Key(ControlAction.Pause)) pauseKey = theatre == null || theatre.Practising;
         switch (e.Key)
         {
-            case Keys.Escape: pauseKey = theatre == null || theatre.Practising; break;
             case Keys.F11: fullScreenKey = true; break;
             case Keys.F12: screenshotKey = true; break;
             case Keys.F9: replayKey = true; break;

@@ -70,6 +70,7 @@ public sealed class ConfigManager : Behaviour
     public void OnCloseMoreSettings()
     {
         AppManager.AudioManager?.TapBtn();
+        Controls.StopListening();
         moreSettingsPanel?.SetActive(false);
     }
 
@@ -317,6 +318,7 @@ public sealed class ConfigManager : Behaviour
     {
         lvSelectPanel?.SetActive(false);
         moreSettingsPanel?.SetActive(false);
+        Controls.StopListening();
         weaponPanel?.SetActive(weaponPanel == panel);
         settingPanel?.SetActive(settingPanel == panel);
         debugPanel?.SetActive(debugPanel == panel);

@@ -19,6 +19,17 @@ public sealed class MoreSettingsController : Behaviour
     public Image? hitAreaToggle;
     public Image? largeTextToggle;
     public ListLayout? rows;
+
+    /// The key of each ControlAction, and the pad button of Pause, Back and Press.
+    public Text?[] keyTx = new Text?[Controls.ACTIONS];
+    public Text?[] padTx = new Text?[Controls.ACTIONS];
+
+    /// Says which action a key was taken from.
+    public Text? noticeTx;
+
+    public static readonly ControlAction[] padActions = [ControlAction.Pause, ControlAction.Back, ControlAction.Press];
+
+    private int shownControls = -1;
     public string[] toggleBtnSprites = ["ui_toggle_off", "ui_toggle_on"];
 
     public void SetUpUI()
@@ -37,6 +48,61 @@ public sealed class MoreSettingsController : Behaviour
         SetToggle(flashingToggle, DataManager.ReduceFlashing);
         SetToggle(hitAreaToggle, DataManager.ShowHitArea);
         SetToggle(largeTextToggle, DataManager.LargeText);
+        ShowControls();
+    }
+
+    protected override void OnFrame()
+    {
+        if (shownControls != Controls.Revision) ShowControls();
+    }
+
+    private void ShowControls()
+    {
+        shownControls = Controls.Revision;
+        for (var i = 0; i < Controls.ACTIONS; i++)
+        {
+            var a = (ControlAction)i;
+            var listening = Controls.Listening == a;
+            if (keyTx[i] is { } k) k.Value = listening && !Controls.ListeningPad ? Texts.Get("controls.presskey") : Controls.KeyName(Controls.Key(a));
+            if (padTx[i] is { } p) p.Value = listening && Controls.ListeningPad ? Texts.Get("controls.pressbutton") : Controls.PadName(Controls.Pad(a));
+        }
+
+        if (noticeTx != null)
+        {
+            noticeTx.Value = Controls.LastTaken is { } taken ? Texts.Format("controls.taken", Texts.Get(ActionId(taken))) : "";
+        }
+    }
+
+    public static string ActionId(ControlAction a) => a switch
+    {
+        ControlAction.Up => "controls.up",
+        ControlAction.Down => "controls.down",
+        ControlAction.Left => "controls.left",
+        ControlAction.Right => "controls.right",
+        ControlAction.Pause => "controls.pause",
+        ControlAction.Back => "controls.back",
+        _ => "controls.press",
+    };
+
+    public void OnKey(ControlAction a)
+    {
+        AppManager.AudioManager?.TapBtn();
+        Controls.LastTaken = null;
+        Controls.Listen(a, pad: false);
+    }
+
+    public void OnPad(ControlAction a)
+    {
+        AppManager.AudioManager?.TapBtn();
+        Controls.LastTaken = null;
+        Controls.Listen(a, pad: true);
+    }
+
+    public void OnResetControls()
+    {
+        AppManager.AudioManager?.TapBtn();
+        Controls.LastTaken = null;
+        Controls.ResetToDefaults();
     }
 
     /// The preset the window is at: the stored one, else the one the screen's size matches.

@@ -72,7 +72,7 @@ public static class ConfigPanelsTemplate
     {
         var c = page.Add(new MoreSettingsController());
         Label(page, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(900f, 100f), new Vector2(0.5f, 0f)), Texts.Get("settings.more.title"), 60f);
-        var viewport = Node(page, "Viewport", Stretch(24f, 140f, 24f, 190f));
+        var viewport = Node(page, "Viewport", Stretch(24f, 140f, 24f, 236f));
         viewport.Add(new Clip());
         var view = viewport.Add(new ScrollView());
         var contents = Node(viewport, "Contents", new UiRect
@@ -93,7 +93,22 @@ public static class ConfigPanelsTemplate
         c.flashingToggle = ToggleRow(contents, "ReduceFlashing", "settings.flashing", c.OnReduceFlashing);
         c.hitAreaToggle = ToggleRow(contents, "ShowHitArea", "settings.hitarea", c.OnShowHitArea);
         c.largeTextToggle = ToggleRow(contents, "LargeText", "settings.largetext", c.OnLargeText);
+
+        // Controls: a key for each action, a pad button for pause, back and press, and the defaults.
+        for (var i = 0; i < Controls.ACTIONS; i++)
+        {
+            var a = (ControlAction)i;
+            c.keyTx[i] = ValueRow(contents, "Key" + a, MoreSettingsController.ActionId(a), () => c.OnKey(a), "controls.key");
+        }
+
+        foreach (var a in MoreSettingsController.padActions) c.padTx[(int)a] = ValueRow(contents, "Pad" + a, MoreSettingsController.ActionId(a), () => c.OnPad(a), "controls.pad");
+        var reset = Row(contents, "ResetControls", "controls.reset", 440f);
+        var resetBtn = Node(reset, "Value", UiRect.At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(420f, 104f), new Vector2(1f, 0.5f)));
+        resetBtn.Add(new Image("ui_button") { SliceBorder = PANEL_BORDER });
+        resetBtn.Add(new Button { PressedSprite = "ui_button_pressed" }).Clicked += c.OnResetControls;
+        Label(resetBtn, "Label", UiRect.Fill(12f), Texts.Get("controls.resetbutton"), 44f);
         c.rows = list;
+        c.noticeTx = Label(page, "Notice", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -176f), new Vector2(900f, 56f), new Vector2(0.5f, 1f)), "", 36f, TextAlign.Center, PopUpTemplate.titleColor);
 
         Button(page, "Close", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(480f, 140f), new Vector2(0.5f, 1f)), Texts.Get("settings.more.close"), manager.OnCloseMoreSettings, 56f);
         return c;
@@ -108,9 +123,11 @@ public static class ConfigPanelsTemplate
     }
 
     // A caption and a button showing the value; pressing it steps to the next value.
-    private static Text ValueRow(SceneObject contents, string name, string captionId, Action clicked)
+    private static Text ValueRow(SceneObject contents, string name, string captionId, Action clicked, string? kindId = null)
     {
         var row = Row(contents, name, captionId, 440f);
+        // A key row and a pad row of the same action say which they are.
+        if (kindId != null) row.FindChild("Caption")!.GetComponent<Text>()!.Value = Texts.Format(kindId, Texts.Get(captionId));
         var o = Node(row, "Value", UiRect.At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(420f, 104f), new Vector2(1f, 0.5f)));
         o.Add(new Image("ui_button") { SliceBorder = PANEL_BORDER });
         o.Add(new Button { PressedSprite = "ui_button_pressed" }).Clicked += clicked;
