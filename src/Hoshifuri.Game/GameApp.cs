@@ -97,6 +97,8 @@ public static class GameApp
         Replay.RunReport.Reset();
         Replay.PlayRequest.Clear();
         Replay.BossPractice.Reset();
+        Controls.StopListening();
+        Controls.LastTaken = null;
     }
 
     /// Saves the progress and writes out pending analytics; call once at the end of the program.

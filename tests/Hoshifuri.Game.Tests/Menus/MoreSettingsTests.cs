@@ -145,3 +145,49 @@ public class MoreSettingsTests
         Assert.Equal((1f, expected, expected), (blink.R, MathF.Round(blink.G, 3), MathF.Round(blink.B, 3)));
     }
 }
+
+public class ControlsTests
+{
+    [Theory]
+    [InlineData(false, 87, 87, null)] // W: bound
+    [InlineData(false, 27, 27, ControlAction.Pause)] // Esc, the pause key: taken from pause
+    [InlineData(false, 122, 38, null)] // F11 stays the window's: still waiting, nothing bound
+    [InlineData(true, 0x4000, 0x4000, null)] // pad X for Up
+    [InlineData(true, 0x10, 0x10, ControlAction.Pause)] // Start, the pause button
+    public void A_key_heard_while_waiting_is_bound_and_the_action_that_had_it_loses_it(bool pad, int heard, int bound, ControlAction? taken)
+    {
+        _ = new GameFixture();
+        Controls.Listen(ControlAction.Up, pad);
+        var done = Controls.Heard(heard, pad, out var from);
+        Assert.Equal(heard != 122, done);
+        Assert.Equal(taken, from);
+        Assert.Equal(bound, pad ? Controls.Pad(ControlAction.Up) : Controls.Key(ControlAction.Up));
+        if (taken is { } t) Assert.Equal(0, pad ? Controls.Pad(t) : Controls.Key(t));
+        Assert.Equal(!done, Controls.Listening == ControlAction.Up);
+        // A key is no pad button: the other kind is never bound by it.
+        Assert.False(Controls.Heard(heard, !pad, out _));
+        Controls.StopListening();
+    }
+
+    [Fact]
+    public void The_page_shows_the_wait_and_the_word_and_restores_the_defaults()
+    {
+        var screen = new ConfigScreen();
+        screen.Tap(screen.Manager.settingBtn!);
+        screen.Tap(screen.Find("MoreBtn"));
+        var page = screen.Manager.MoreSettingsController!;
+        var up = page.keyTx[(int)ControlAction.Up]!;
+        screen.Tap(up.SceneObject.Parent!.GetComponent<Button>()!);
+        Assert.Equal(("キーを押してください", ControlAction.Up), (up.Value, Controls.Listening));
+
+        Assert.True(Controls.Heard(13, false, out _)); // Enter, the press key
+        screen.Step();
+        Assert.Equal(("Enter", "なし", "「決定」の割り当てを外しました"), (up.Value, page.keyTx[(int)ControlAction.Press]!.Value, page.noticeTx!.Value));
+        Assert.Equal(13, DataManager.Store.GetInt("KeyUp", 0));
+
+        screen.Tap(screen.Manager.moreSettingsPanel!.FindChild("ResetControls")!.FindChild("Value")!.GetComponent<Button>()!);
+        screen.Step();
+        Assert.Equal(("↑", "Enter", ""), (up.Value, page.keyTx[(int)ControlAction.Press]!.Value, page.noticeTx.Value));
+        Assert.Equal(("A", "B", "Start"), (page.padTx[(int)ControlAction.Press]!.Value, page.padTx[(int)ControlAction.Back]!.Value, page.padTx[(int)ControlAction.Pause]!.Value));
+    }
+}
