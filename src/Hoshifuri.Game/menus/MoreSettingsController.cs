@@ -30,13 +30,15 @@ public sealed class MoreSettingsController : Behaviour
     public static readonly ControlAction[] padActions = [ControlAction.Pause, ControlAction.Back, ControlAction.Press];
 
     private int shownControls = -1;
+    private bool shownFullScreen;
     public string[] toggleBtnSprites = ["ui_toggle_off", "ui_toggle_on"];
 
     public void SetUpUI()
     {
         rows?.Refresh();
         if (languageTx != null) languageTx.Value = Texts.languageNames[Math.Max(0, Array.IndexOf(Texts.languages, Texts.Language))];
-        if (displayTx != null) displayTx.Value = Texts.Get(DataManager.FullScreen ? "settings.display.fullscreen" : "settings.display.window");
+        shownFullScreen = DataManager.FullScreen;
+        if (displayTx != null) displayTx.Value = Texts.Get(shownFullScreen ? "settings.display.fullscreen" : "settings.display.window");
         if (windowSizeTx != null)
         {
             var (w, h) = CurrentSize();
@@ -54,6 +56,8 @@ public sealed class MoreSettingsController : Behaviour
     protected override void OnFrame()
     {
         if (shownControls != Controls.Revision) ShowControls();
+        // F11 flips full screen from anywhere.
+        if (shownFullScreen != DataManager.FullScreen) SetUpUI();
     }
 
     private void ShowControls()

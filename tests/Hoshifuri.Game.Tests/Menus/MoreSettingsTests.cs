@@ -47,6 +47,11 @@ public class MoreSettingsTests
         Assert.Equal(("ui_toggle_on", "フルスクリーン", "30 fps"), (page.largeTextToggle!.Sprite, page.displayTx!.Value, page.frameCapTx!.Value));
         Assert.True(Switch(page.flashingToggle).IsOn);
 
+        // F11 in the window flips the same switch; the page follows.
+        DataManager.FullScreen = false;
+        screen.Step();
+        Assert.Equal("ウィンドウ", page.displayTx.Value);
+
         screen.Nav(NavCommand.Cancel);
         Assert.False(screen.Manager.moreSettingsPanel!.ActiveSelf);
         Assert.Equal("Config", screen.SceneName);
