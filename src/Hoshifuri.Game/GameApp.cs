@@ -42,7 +42,8 @@ public static class GameApp
         JsonLinesAnalyticsClient? own = null;
         if (analyticsClient == null)
         {
-            own = new JsonLinesAnalyticsClient(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, ANALYTICS_FILE));
+            var log = runtime.Log;
+            own = new JsonLinesAnalyticsClient(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, ANALYTICS_FILE), null, log.Warning);
             analyticsClient = own;
         }
 

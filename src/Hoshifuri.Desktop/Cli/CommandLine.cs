@@ -11,8 +11,8 @@ namespace Hoshifuri.Desktop.Cli;
 /// the usage.
 public static class CommandLine
 {
-    public const int MIN_WINDOW_SIDE = 64;
-    public const int MAX_WINDOW_SIDE = 16384;
+    public const int MIN_WINDOW_SIDE = AppConst.MIN_WINDOW_SIDE;
+    public const int MAX_WINDOW_SIDE = AppConst.MAX_WINDOW_SIDE;
 
     public const string USAGE = """
         usage: hoshifuri [options]

@@ -78,11 +78,16 @@ public sealed class WeaponDataProvider
     public static void Validate()
     {
         var sheet = CsvSheet.Load(RESOURCE);
-        var provider = new WeaponDataProvider(sheet, StageExpFrom(EnemyDataProvider.Sheet));
+        new WeaponDataProvider(sheet, StageExpFrom(EnemyDataProvider.Sheet)).CheckRows(sheet.FileName);
+    }
+
+    /// Throws unless every weapon the ship carries has its row.
+    public void CheckRows(string fileName)
+    {
         foreach (var row in NEEDED_ROWS)
         {
-            if (provider.weaponDatas[(int)row] == null)
-                throw new Engine.Content.ContentException($"{sheet.FileName}: no row for weapon {(int)row} ({row})");
+            if (weaponDatas[(int)row] == null)
+                throw new Engine.Content.ContentException($"{fileName}: no row for weapon {(int)row} ({row})");
         }
     }
 
@@ -192,7 +197,9 @@ public sealed class WeaponDataProvider
                 var span = sheet.Float(line, FIRST_LEVEL_COLUMN + n);
                 if (span <= 0f) throw sheet.Error(line, FIRST_LEVEL_COLUMN + n, $"a shot span must be above 0 seconds, not {span}");
                 data.shotSpans[n] = span;
-                data.shotDamages[n] = sheet.CeilingInt(damageLine, FIRST_LEVEL_COLUMN + n);
+                var damage = sheet.CeilingInt(damageLine, FIRST_LEVEL_COLUMN + n);
+                if (damage <= 0) throw sheet.Error(damageLine, FIRST_LEVEL_COLUMN + n, $"a damage must be above 0, not {damage}");
+                data.shotDamages[n] = damage;
             }
 
             weaponDatas[index] = data;

@@ -102,6 +102,7 @@ public class CommandLineTests
     [InlineData("--window wants", "--window", "540x")]
     [InlineData("--window wants", "--window", "10x10")]
     [InlineData("--window wants", "--window", "99999x960")]
+    [InlineData("each 64 to 8192, not '16384x16384'", "--window", "16384x16384")]
     [InlineData("--data-dir wants a path", "--data-dir", "")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
