@@ -25,6 +25,16 @@ public static class Controls
     private static readonly string[] keyStore = ["KeyUp", "KeyDown", "KeyLeft", "KeyRight", "KeyPause", "KeyBack", "KeyPress"];
     private static readonly string[] padStore = ["PadUp", "PadDown", "PadLeft", "PadRight", "PadPause", "PadBack", "PadPress"];
 
+    /// Every binding as its store key and code, defaults included.
+    public static void AddBindings(List<KeyValuePair<string, object>> into)
+    {
+        for (var i = 0; i < ACTIONS; i++)
+        {
+            into.Add(new(keyStore[i], Key((ControlAction)i)));
+            into.Add(new(padStore[i], Pad((ControlAction)i)));
+        }
+    }
+
     /// Goes up with each change, so the window and the page notice.
     public static int Revision { get; private set; }
 

@@ -93,6 +93,29 @@ public static class DataManager
     /// Display: the most frames drawn a second (the game itself always runs at 60).
     public static int FrameCap { get => store.GetInt("FrameCap", 60); set => store.SetInt("FrameCap", value); }
 
+    /// The player's language, display, comfort and controls as they stand, defaults included.
+    public static List<KeyValuePair<string, object>> PlayerPreferences()
+    {
+        List<KeyValuePair<string, object>> kept =
+        [
+            new("Language", store.GetInt("Language", 0)), new("ReduceFlashing", ReduceFlashing), new("ShowHitArea", ShowHitArea),
+            new("LargeText", LargeText), new("FullScreen", FullScreen), new("WindowSize", WindowSize), new("VSync", VSync), new("FrameCap", FrameCap),
+        ];
+        Controls.AddBindings(kept);
+        return kept;
+    }
+
+    /// Puts the player's choices over a store filled from elsewhere: a replay watched or a practice
+    /// flashes, reads and answers the keys as the player set them, not as the recording had them.
+    public static void KeepPlayerPreferences(IReadOnlyList<KeyValuePair<string, object>> preferences)
+    {
+        foreach (var (key, value) in preferences)
+        {
+            if (value is bool b) store.SetBool(key, b);
+            else if (value is int i) store.SetInt(key, i);
+        }
+    }
+
     public static long Exp { get => store.GetLong("Exp", 0); set => store.SetLong("Exp", Math.Min(value, MAX_EXP)); }
     public static long MugenPt { get => store.GetLong("MugenPt", 0); set => store.SetLong("MugenPt", Math.Min(value, MAX_EXP)); }
     public static long Try { get => store.GetLong("Try", 0); set => store.SetLong("Try", value); }

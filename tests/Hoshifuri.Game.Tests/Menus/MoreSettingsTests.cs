@@ -196,3 +196,25 @@ public class ControlsTests
         Assert.Equal(("A", "B", "Start"), (page.padTx[(int)ControlAction.Press]!.Value, page.padTx[(int)ControlAction.Back]!.Value, page.padTx[(int)ControlAction.Pause]!.Value));
     }
 }
+
+public class PlayerPreferencesTests
+{
+    [Fact]
+    public void A_store_filled_from_a_recording_keeps_the_players_language_comfort_display_and_keys()
+    {
+        _ = new GameFixture();
+        DataManager.ReduceFlashing = true;
+        Controls.BindKey(ControlAction.Up, 87);
+        var mine = DataManager.PlayerPreferences();
+
+        // The recording had other choices, and a run's progress that must come through.
+        Game.Replay.ReplayPlayer.FillStore(DataManager.Store,
+        [
+            new("ReduceFlashing", false), new("LargeText", true), new("Language", 1), new("KeyUp", 38), new("KeyDown", 87), new("Exp", 1234L),
+        ]);
+        DataManager.KeepPlayerPreferences(mine);
+
+        Assert.Equal((true, false, Texts.JA, 1234L), (DataManager.ReduceFlashing, DataManager.LargeText, DataManager.Language, DataManager.Exp));
+        Assert.Equal((87, 40), (Controls.Key(ControlAction.Up), Controls.Key(ControlAction.Down)));
+    }
+}
