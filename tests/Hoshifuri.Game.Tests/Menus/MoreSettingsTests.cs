@@ -144,6 +144,11 @@ public class MoreSettingsTests
         var full = core.Colors[0].A;
         Assert.Equal(comfort ? full * EffectManager.REDUCED_FLASH : full, core.ColorAt(0f).A, 3);
 
+        // The freeze alert's tap blink: a faint step towards white in place of white.
+        var ui = InGameManager.Instance.InGameUiController!;
+        ui.OnTapFreezeAlert();
+        Assert.Equal(comfort ? Color.Lerp(ui.freezeNormal, Color.White, 0.25f) : Color.White, ui.freezeFxPanel!.Color);
+
         // Toned down, the red blink stays nearer white.
         var blink = new Enemy().BlinkColor;
         var expected = comfort ? 1f - Enemy.REDUCED_BLINK : 0f;
