@@ -80,10 +80,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         // The stored display settings, unless the command line or a recording says otherwise;
         // full screen only on a screen that can be read (one that vanished gets a window).
         var screenKnown = ReadScreen(runtime.Log);
-        var stored = !replaying && (o.WindowWidth, o.WindowHeight) == (ProgramOptions.DEFAULT_WIDTH, ProgramOptions.DEFAULT_HEIGHT);
-        var preset = stored ? DisplaySettings.StoredFitting() : -1;
-        if (preset >= 0) o = o with { WindowWidth = DisplaySettings.presets[preset].Width, WindowHeight = DisplaySettings.presets[preset].Height };
-        var fullScreen = o.Fullscreen || (!replaying && DataManager.FullScreen && screenKnown);
+        var (startWidth, startHeight, fullScreen) = StartDisplay(o, replaying, screenKnown);
+        o = o with { WindowWidth = startWidth, WindowHeight = startHeight };
         if (!replaying && DataManager.FullScreen && !screenKnown) runtime.Log.Warning("the screen cannot be read: the game starts in a window, not full screen");
         frameCap = DisplaySettings.FrameCap;
         appliedDisplay = DisplaySettings.Revision;
@@ -559,6 +557,18 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             case Keys.F12: screenshotKey = true; break;
             case Keys.F9: replayKey = true; break;
         }
+    }
+
+    /// The window a start opens: the command line's size and full screen when it gives them (a
+    /// recording always has its own), else the stored ones, the size clamped to the screen and
+    /// full screen only on a screen that can be read.
+    internal static (int Width, int Height, bool FullScreen) StartDisplay(ProgramOptions o, bool replaying, bool screenKnown)
+    {
+        if (replaying) return (o.WindowWidth, o.WindowHeight, o.Fullscreen);
+        var stored = (o.WindowWidth, o.WindowHeight) == (ProgramOptions.DEFAULT_WIDTH, ProgramOptions.DEFAULT_HEIGHT);
+        var preset = stored ? DisplaySettings.StoredFitting() : -1;
+        var (w, h) = preset >= 0 ? DisplaySettings.presets[preset] : (o.WindowWidth, o.WindowHeight);
+        return (w, h, o.Fullscreen || (DataManager.FullScreen && screenKnown));
     }
 
     /// The desktop's size into DisplaySettings; false when it cannot be read.
