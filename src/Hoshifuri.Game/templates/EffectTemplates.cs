@@ -27,7 +27,7 @@ public static class EffectTemplates
         root.Add(new FieldScaledEffect());
         root.Add(new ParticleEffect
         {
-            Sprite = "fx_spark", Order = ORDER, Burst = 6, Duration = 0.05f, DisableObjectWhenDone = true,
+            Sprite = "fx_spark", Order = ORDER, Burst = 4, Duration = 0.05f, DisableObjectWhenDone = true,
             LifetimeMin = 0.12f, LifetimeMax = 0.22f, SpeedMin = 2f, SpeedMax = 5f, SizeMin = 0.12f, SizeMax = 0.22f,
             Damping = 4f, SpinMin = -360, SpinMax = 360,
             Colors = [new Color(1f, 1f, 0.9f), new Color(1f, 0.85f, 0.3f), new Color(1f, 0.6f, 0.1f, 0f)],
