@@ -108,6 +108,7 @@ public static class Program
             link = WindowLink ?? link;
             link?.Finish(runtime);
             if (options.PracticeBoss is { } practised) KeepBossTime(session, runtime, practised);
+            if (code == EXIT_OK && link is { RecordFailed: true }) return EXIT_DATA_ERROR;
             return code == EXIT_OK && link is { Diverged: true } ? EXIT_REPLAY_DIVERGED : code;
         }
         catch (ContentException e)
@@ -169,6 +170,7 @@ public static class Program
             Endless = o.Endless,
             StartCycle = o.Cycle ?? 0,
             Autoplay = o.Autoplay,
+            Skill = o.Skill ?? Game.Autoplay.PilotSkill.Expert,
             Invincible = o.Invincible,
             SoonBoss = o.SoonBoss,
             WeaponLevel = o.Weapons,

@@ -42,7 +42,8 @@ public static class GameApp
         JsonLinesAnalyticsClient? own = null;
         if (analyticsClient == null)
         {
-            own = new JsonLinesAnalyticsClient(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, ANALYTICS_FILE));
+            var log = runtime.Log;
+            own = new JsonLinesAnalyticsClient(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, ANALYTICS_FILE), null, log.Warning);
             analyticsClient = own;
         }
 
@@ -61,7 +62,7 @@ public static class GameApp
         runtime.RegisterScene(ConfigScene.NAME, s => ConfigScene.Build(s, options));
 
         runtime.Persistent.Add(new SceneObject("AutoSave")).Add(new AutoSave());
-        if (options.Autoplay) runtime.Persistent.Add(new SceneObject("AutoPilot")).Add(new AutoPilot());
+        if (options.Autoplay) runtime.Persistent.Add(new SceneObject("AutoPilot")).Add(new AutoPilot(options.Skill, options.Seed));
         // Without a stage or mode to play, the pilot starts from the menus and goes on run after run.
         if (options.Autoplay && options.Stage == null && !options.Endless) runtime.Persistent.Add(new SceneObject("MenuPilot")).Add(new MenuPilot());
 
@@ -90,6 +91,7 @@ public static class GameApp
         SplashManager.ResetLayout();
         WorldSize.Reset();
         Weapons.WeaponReport.Clear();
+        ClearRewards.Clear();
         Replay.RunReport.Reset();
         Replay.PlayRequest.Clear();
         Replay.BossPractice.Reset();

@@ -17,6 +17,9 @@ public sealed record GameOptions
     /// Debug: every endless run of the process starts at this cycle (0 is the first pass).
     public int StartCycle { get; init; }
     public bool Autoplay { get; init; }
+
+    /// How well the built-in pilot plays, with Autoplay.
+    public Autoplay.PilotSkill Skill { get; init; }
     public bool Invincible { get; init; }
 
     /// Debug: a run started from the command line begins five distance steps before its boss.

@@ -36,6 +36,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--frames", "x")]
     [InlineData("--weapons", "12")]
     [InlineData("--endless", "--cycle", "-3")]
+    [InlineData("--autoplay", "--skill", "pro")]
     [InlineData("--headless", "--sound-check", "a.wav")]
     public void Bad_usage_prints_the_usage_to_stderr_and_exits_2(params string[] args)
     {
@@ -257,6 +258,42 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains(reason, Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Equal(1, Run("--headless", "--replay", Path.Combine(temp.Path, "missing.hfr"), "--data-dir", temp.Path));
         Assert.Contains("cannot read the replay", stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("fifo", "cannot read the replay {0}: it is a FIFO (named pipe), not a file")]
+    [InlineData("folder", "cannot read the replay {0}: it is a folder, not a file")]
+    [InlineData("device", "cannot read the replay {0}: it is a device, not a file")]
+    [InlineData("weapons", "{0}: bad weapon level in the replay: 100 is outside 0..11")]
+    [InlineData("screen", "{0}: bad screen size in the replay: 40000x960")]
+    public void A_replay_that_is_no_file_or_out_of_range_exits_1_with_one_line_naming_why(string what, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var replay = Path.Combine(temp.Path, "traded.hfr");
+        var good = new ReplayFile { Header = new ReplayHeader { StartScene = "Title" }, Frames = 1, Digests = [], Input = [0] };
+        switch (what)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [replay])) mkfifo.WaitForExit();
+                break;
+            case "folder": Directory.CreateDirectory(replay); break;
+            case "device": replay = "/dev/zero"; break;
+            case "weapons": new ReplayFile { Header = good.Header with { WeaponLevel = 100 }, Frames = 1, Digests = [], Input = [0] }.Save(replay); break;
+            default: new ReplayFile { Header = good.Header with { ScreenWidth = 40000 }, Frames = 1, Digests = [], Input = [0] }.Save(replay); break;
+        }
+
+        Assert.Equal(1, Run("--headless", "--replay", replay, "--data-dir", temp.Path));
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("hoshifuri: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, message, replay), line);
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_exits_1()
+    {
+        var blocker = temp.File("not-a-folder", "");
+        Assert.Equal(1, Run("--headless", "--frames", "5", "--record", Path.Combine(blocker, "run.hfr"), "--data-dir", temp.Path));
+        Assert.Contains("cannot save the replay", stderr.ToString());
+        TestScope.ExpectError("cannot save the replay");
     }
 
     [Fact]

@@ -5,5 +5,6 @@ namespace Hoshifuri.Campaign;
 public sealed record StageClear(int Stage, long Runs, long Frame, long Points, long Earned, int Levels);
 
 /// One seed's campaign: its first clears in order, the frames played and whether it ended by
-/// clearing the last stage (else by the cap).
-public sealed record CampaignResult(ulong Seed, List<StageClear> Clears, long Frames, bool Finished, long Runs, int Levels);
+/// clearing the last stage (else by the cap); FirstBuyRuns: the runs played before the first
+/// level was bought (0: none bought).
+public sealed record CampaignResult(ulong Seed, List<StageClear> Clears, long Frames, bool Finished, long Runs, int Levels, long FirstBuyRuns = 0, string Skill = "expert");

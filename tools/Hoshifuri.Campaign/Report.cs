@@ -9,43 +9,52 @@ public static class Report
 {
     public const int STAGES = 11;
 
-    private static readonly string[] palette =
-    [
-        "#e6194b", "#3cb44b", "#4363d8", "#f58231", "#911eb4", "#42d4f4", "#f032e6", "#9a6324",
-        "#469990", "#800000", "#808000", "#000075", "#a9a9a9", "#bfef45", "#ffd8b1", "#dcbeff",
-    ];
+    // One colour per skill; the seeds of a skill share it.
+    private static string Colour(string skill) => skill == "novice" ? "#e6194b" : "#4363d8";
 
-    public static string Markdown(IReadOnlyList<CampaignResult> results, double hours, ulong first)
+    public static string Markdown(IReadOnlyList<CampaignResult> all, double hours, ulong first)
     {
         var s = new StringBuilder();
         var ci = CultureInfo.InvariantCulture;
+        var seeds = all.Select(r => r.Seed).Distinct().Count();
         s.AppendLine("# The pilot's campaign");
         s.AppendLine();
-        s.AppendLine(ci, $"Written by `tools/Hoshifuri.Campaign`: {results.Count} seeds ({first} to {first + (ulong)results.Count - 1}), each from a fresh store, the built-in pilot from the splash on, until the last stage is cleared or {hours:0.##} hours of play. Times are simulated play at 60 frames a second, menus included. Stages are shown 1 to 11. The picture is `campaign.svg`.");
-        s.AppendLine();
-        s.AppendLine("| stage | seeds that cleared it | runs to the first clear (median, range) | runs on this stage (median) | play to the first clear, minutes (median, range) | points earned by then (median) | points held at the clear (median) | levels bought by then (median) |");
-        s.AppendLine("|---|---|---|---|---|---|---|---|");
-        for (var stage = 0; stage < STAGES; stage++)
+        s.AppendLine(ci, $"Written by `tools/Hoshifuri.Campaign`: {seeds} seeds ({first} to {first + (ulong)seeds - 1}), each from a fresh store, the built-in pilot from the splash on, until the last stage is cleared or {hours:0.##} hours of play; once as the expert (`--skill expert`, the default pilot) and once as the novice (`--skill novice`: it notices each new thing a quarter of a second after it appears, its hand is slower, wanders and over- or undershoots, and now and then it takes a gap for wider than it is). Times are simulated play at 60 frames a second, menus included. Stages are shown 1 to 11. The picture is `campaign.svg`.");
+        foreach (var group in all.GroupBy(r => r.Skill).OrderBy(g => g.Key))
         {
-            var clears = results.Select(r => r.Clears.FirstOrDefault(c => c.Stage == stage)).Where(c => c != null).Select(c => c!).ToList();
-            if (clears.Count == 0)
+            var results = group.OrderBy(r => r.Seed).ToList();
+            s.AppendLine();
+            s.AppendLine(ci, $"## The {group.Key}");
+            s.AppendLine();
+            var buys = results.Where(r => r.FirstBuyRuns > 0).Select(r => (double)r.FirstBuyRuns).ToList();
+            if (buys.Count > 0)
+                s.AppendLine(ci, $"First level bought after {Median(buys):0.#} runs (median; {buys.Min():0} to {buys.Max():0}).");
+            s.AppendLine();
+            s.AppendLine("| stage | seeds that cleared it | runs to the first clear (median, range) | runs on this stage (median) | play to the first clear, minutes (median, range) | points earned by then (median) | points held at the clear (median) | levels bought by then (median) |");
+            s.AppendLine("|---|---|---|---|---|---|---|---|");
+            for (var stage = 0; stage < STAGES; stage++)
             {
-                s.AppendLine(ci, $"| {stage + 1} | 0 of {results.Count} | – | – | – | – | – | – |");
-                continue;
+                var clears = results.Select(r => r.Clears.FirstOrDefault(c => c.Stage == stage)).Where(c => c != null).Select(c => c!).ToList();
+                if (clears.Count == 0)
+                {
+                    s.AppendLine(ci, $"| {stage + 1} | 0 of {results.Count} | – | – | – | – | – | – |");
+                    continue;
+                }
+
+                var onStage = results.Select(r => RunsOn(r, stage)).Where(n => n > 0).Select(n => (double)n).ToList();
+                var runs = clears.Select(c => (double)c.Runs).ToList();
+                var minutes = clears.Select(c => c.Frame / 3600.0).ToList();
+                s.AppendLine(ci,
+                    $"| {stage + 1} | {clears.Count} of {results.Count} | {Median(runs):0.#} ({runs.Min():0}–{runs.Max():0}) | {Median(onStage):0.#} | {Median(minutes):0.#} ({minutes.Min():0.#}–{minutes.Max():0.#}) | {Median(clears.Select(c => (double)c.Earned).ToList()):N0} | {Median(clears.Select(c => (double)c.Points).ToList()):N0} | {Median(clears.Select(c => (double)c.Levels).ToList()):0.#} |");
             }
 
-            var onStage = results.Select(r => RunsOn(r, stage)).Where(n => n > 0).Select(n => (double)n).ToList();
-            var runs = clears.Select(c => (double)c.Runs).ToList();
-            var minutes = clears.Select(c => c.Frame / 3600.0).ToList();
-            s.AppendLine(ci,
-                $"| {stage + 1} | {clears.Count} of {results.Count} | {Median(runs):0.#} ({runs.Min():0}–{runs.Max():0}) | {Median(onStage):0.#} | {Median(minutes):0.#} ({minutes.Min():0.#}–{minutes.Max():0.#}) | {Median(clears.Select(c => (double)c.Earned).ToList()):N0} | {Median(clears.Select(c => (double)c.Points).ToList()):N0} | {Median(clears.Select(c => (double)c.Levels).ToList()):0.#} |");
+            s.AppendLine();
+            s.AppendLine("| seed | stages cleared | runs | play, hours | levels bought | runs before the first level |");
+            s.AppendLine("|---|---|---|---|---|---|");
+            foreach (var r in results)
+                s.AppendLine(ci, $"| {r.Seed} | {r.Clears.Count}{(r.Finished ? " (all)" : "")} | {r.Runs} | {r.Frames / 216000.0:0.00} | {r.Levels} | {r.FirstBuyRuns} |");
         }
 
-        s.AppendLine();
-        s.AppendLine("| seed | stages cleared | runs | play, hours | levels bought |");
-        s.AppendLine("|---|---|---|---|---|");
-        foreach (var r in results)
-            s.AppendLine(ci, $"| {r.Seed} | {r.Clears.Count}{(r.Finished ? " (all)" : "")} | {r.Runs} | {r.Frames / 216000.0:0.00} | {r.Levels} |");
         return s.ToString();
     }
 
@@ -61,7 +70,7 @@ public static class Report
         var s = new StringBuilder();
         s.AppendLine(ci, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{width}\" height=\"{height}\" viewBox=\"0 0 {width} {height}\" font-family=\"sans-serif\" font-size=\"12\">");
         s.AppendLine(ci, $"<rect width=\"{width}\" height=\"{height}\" fill=\"#ffffff\"/>");
-        s.AppendLine(ci, $"<text x=\"{left}\" y=\"24\" font-size=\"15\">Stages cleared against play time, one line per seed ({results.Count} seeds, cap {hours:0.##} h; green: 2 to 6 h)</text>");
+        s.AppendLine(ci, $"<text x=\"{left}\" y=\"24\" font-size=\"15\">Stages cleared against play time, one line per seed and pilot (cap {hours:0.##} h; green: 2 to 6 h)</text>");
         // The intended window for the whole campaign: two to six hours.
         if (xMax > 2) s.AppendLine(ci, $"<rect x=\"{X(2):0.#}\" y=\"{top}\" width=\"{X(Math.Min(6, xMax)) - X(2):0.#}\" height=\"{height - top - bottom}\" fill=\"#e8f4e8\"/>");
         for (var k = 0; k <= STAGES; k++)
@@ -83,7 +92,7 @@ public static class Report
         for (var i = 0; i < results.Count; i++)
         {
             var result = results[i];
-            var colour = palette[i % palette.Length];
+            var colour = Colour(result.Skill);
             var points = new StringBuilder();
             points.Append(ci, $"{X(0):0.#},{Y(0):0.#}");
             var level = 0;
@@ -96,9 +105,15 @@ public static class Report
 
             points.Append(ci, $" {X(result.Frames / framesPerHour):0.#},{Y(level):0.#}");
             s.AppendLine(ci, $"<polyline points=\"{points}\" style=\"fill:none;stroke:{colour};stroke-width:1.6;stroke-opacity:0.85\"/>");
-            var ly = top + 14 + i * 16;
-            s.AppendLine(ci, $"<line x1=\"{width - right + 14}\" y1=\"{ly - 4}\" x2=\"{width - right + 34}\" y2=\"{ly - 4}\" stroke=\"{colour}\" stroke-width=\"2\"/>");
-            s.AppendLine(ci, $"<text x=\"{width - right + 40}\" y=\"{ly}\">seed {result.Seed}</text>");
+        }
+
+        var skills = results.Select(r => r.Skill).Distinct().Order().ToList();
+        for (var i = 0; i < skills.Count; i++)
+        {
+            var ly = top + 14 + i * 18;
+            var count = results.Count(r => r.Skill == skills[i]);
+            s.AppendLine(ci, $"<line x1=\"{width - right + 14}\" y1=\"{ly - 4}\" x2=\"{width - right + 34}\" y2=\"{ly - 4}\" stroke=\"{Colour(skills[i])}\" stroke-width=\"2\"/>");
+            s.AppendLine(ci, $"<text x=\"{width - right + 40}\" y=\"{ly}\">{skills[i]} ({count} seeds)</text>");
         }
 
         s.AppendLine("</svg>");

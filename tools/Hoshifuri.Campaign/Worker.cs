@@ -12,9 +12,9 @@ public static class Worker
 {
     public const int FRAMES_PER_HOUR = 60 * 60 * 60;
 
-    public static int Run(string content, ulong seed, double hours)
+    public static int Run(string content, ulong seed, double hours, PilotSkill skill)
     {
-        var options = new GameOptions { ContentDirectory = content, DataDirectory = null, Seed = seed, StartScene = "Splash", Autoplay = true };
+        var options = new GameOptions { ContentDirectory = content, DataDirectory = null, Seed = seed, StartScene = "Splash", Autoplay = true, Skill = skill };
         var runtime = GameApp.Create(options);
         runtime.Log.AddSink((level, line) =>
         {
@@ -25,16 +25,18 @@ public static class Worker
         var clears = new List<StageClear>();
         var cleared = 0;
         long frame = 0;
+        long firstBuy = 0;
         while (frame < cap && !DataManager.IsClearLv10)
         {
             runtime.Step();
             frame++;
+            if (firstBuy == 0 && pilot.LevelsBought > 0) firstBuy = DataManager.Try;
             var now = DataManager.UnlockLevel + (DataManager.IsClearLv10 ? 1 : 0);
             for (; cleared < now; cleared++)
                 clears.Add(new StageClear(cleared, DataManager.Try, frame, DataManager.Exp, DataManager.Exp + pilot.PointsSpent, pilot.LevelsBought));
         }
 
-        var result = new CampaignResult(seed, clears, frame, DataManager.IsClearLv10, DataManager.Try, pilot.LevelsBought);
+        var result = new CampaignResult(seed, clears, frame, DataManager.IsClearLv10, DataManager.Try, pilot.LevelsBought, firstBuy, Program.SkillName(skill));
         GameApp.Shutdown();
         Console.Out.WriteLine(JsonSerializer.Serialize(result));
         return 0;

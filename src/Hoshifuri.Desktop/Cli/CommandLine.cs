@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hoshifuri.Game;
 using Hoshifuri.Game.App;
+using Hoshifuri.Game.Autoplay;
 using Hoshifuri.Game.InGame;
 
 namespace Hoshifuri.Desktop.Cli;
@@ -10,8 +11,8 @@ namespace Hoshifuri.Desktop.Cli;
 /// the usage.
 public static class CommandLine
 {
-    public const int MIN_WINDOW_SIDE = 64;
-    public const int MAX_WINDOW_SIDE = 16384;
+    public const int MIN_WINDOW_SIDE = AppConst.MIN_WINDOW_SIDE;
+    public const int MAX_WINDOW_SIDE = AppConst.MAX_WINDOW_SIDE;
 
     public const string USAGE = """
         usage: hoshifuri [options]
@@ -29,6 +30,8 @@ public static class CommandLine
           --cycle N            with --endless: start the rush at cycle N (0 is the first pass,
                                0..1000), weapons sped up as if the earlier cycles were played (debug)
           --autoplay           a built-in pilot plays through the player's input path
+          --skill SKILL        with --autoplay: expert (default, dodges as well as it can
+                               see) or novice (late, imprecise, misjudges a gap now and then)
           --invincible         the ship takes no damage (debug)
           --soon-boss          with --stage: start five steps before the boss (debug)
           --weapons N          every weapon stat at level N (0..11) for this run only;
@@ -83,7 +86,7 @@ public static class CommandLine
                 return "";
             }
 
-            if (arg is "--seed" or "--stage" or "--endless" or "--invincible" or "--soon-boss" or "--weapons" or "--cycle") runOptionGiven = true;
+            if (arg is "--seed" or "--stage" or "--endless" or "--invincible" or "--soon-boss" or "--weapons" or "--cycle" or "--skill") runOptionGiven = true;
             if (arg == "--autoplay") autoplayGiven = true;
             switch (arg)
             {
@@ -136,6 +139,15 @@ public static class CommandLine
                     if (error != null) break;
                     if (!TryInt(v, 0, AppConst.MAX_WEAPON_LEVEL, out var n)) error = $"--weapons wants a level from 0 to {AppConst.MAX_WEAPON_LEVEL}, not '{v}'";
                     else o = o with { Weapons = n };
+                    break;
+                }
+                case "--skill":
+                {
+                    var v = Value();
+                    if (error != null) break;
+                    if (v.Equals("expert", StringComparison.OrdinalIgnoreCase)) o = o with { Skill = PilotSkill.Expert };
+                    else if (v.Equals("novice", StringComparison.OrdinalIgnoreCase)) o = o with { Skill = PilotSkill.Novice };
+                    else error = $"--skill wants novice or expert, not '{v}'";
                     break;
                 }
                 case "--take-over":
@@ -208,6 +220,7 @@ public static class CommandLine
             if (o.SoundCheck != null || o.RenderTest) return ParseResult.Fail("--replay plays the game; drop --sound-check and --render-test");
         }
 
+        if (o.Skill != null && !o.Autoplay) return ParseResult.Fail("--skill goes with --autoplay");
         if (o.Cycle != null && !o.Endless) return ParseResult.Fail("--cycle goes with --endless");
         if (o.Stage != null || o.Endless)
         {

@@ -24,6 +24,9 @@ public sealed record ProgramOptions
     /// With Endless: the cycle the rush starts at (debug); null starts at the first.
     public int? Cycle { get; init; }
     public bool Autoplay { get; init; }
+
+    /// With Autoplay: how well the pilot plays; null is the expert.
+    public Game.Autoplay.PilotSkill? Skill { get; init; }
     public bool Invincible { get; init; }
 
     /// The run starts five distance steps before its boss (debug).

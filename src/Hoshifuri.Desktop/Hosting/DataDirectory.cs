@@ -1,3 +1,5 @@
+using Hoshifuri.Engine.Files;
+
 namespace Hoshifuri.Desktop.Hosting;
 
 /// Where the player's files live. A folder that cannot be written does not stop the game: it runs
@@ -26,7 +28,8 @@ public static class DataDirectory
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(full);
             var probe = Path.Combine(full, $".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, "");
+            // Created new, so a link planted under the probe's name is never written through.
+            OutsideFile.CreateExclusive(probe).Dispose();
             File.Delete(probe);
             return full;
         }

@@ -471,6 +471,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         base.Dispose(disposing);
     }
 
+    /// --screenshot's file could not be written: the run ends as failed.
+    public bool ScreenshotFailed { get; private set; }
+
     private void SaveFinalScreenshot()
     {
         if (screenshotSaved || target == null || session.Options.Screenshot is not { } path) return;
@@ -480,8 +483,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             ScreenCapture.SaveTarget(target, path);
             runtime.Log.Info($"screenshot saved to {path}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            ScreenshotFailed = true;
             runtime.Log.Error($"cannot save the screenshot {path}: {e.Message}");
         }
     }

@@ -42,6 +42,7 @@ public static class WindowRunner
             host.Stats?.Write(session.Stdout);
             if (host.Stats != null) Game.Weapons.WeaponReport.Write(session.Stdout);
             if (o.SoundCheck != null) return SoundCheckScene.Report(host, runtime, o.SoundCheck, session.Stdout);
+            if (host.ScreenshotFailed) return Program.EXIT_DATA_ERROR;
         }
 
         return Program.EXIT_OK;

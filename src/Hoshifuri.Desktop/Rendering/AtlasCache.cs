@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Engine.Files;
 
 namespace Hoshifuri.Desktop.Rendering;
 
@@ -20,6 +21,8 @@ public sealed class AtlasCache(string directory, Log log)
     private const int HASH_BYTES = 32;
     private const int MAX_SIDE = AtlasBuilder.MAX_SIDE;
     private const int MAX_REGIONS = 4096;
+    // Raw pixels of the largest atlas, which deflate never makes much larger.
+    private const int MAX_FILE_BYTES = MAX_SIDE * MAX_SIDE * 4 + (1 << 20);
 
     private int saveFailures;
 
@@ -41,7 +44,17 @@ public sealed class AtlasCache(string directory, Log log)
         foreach (var file in files)
         {
             hash.AppendData(Encoding.UTF8.GetBytes(System.IO.Path.GetFileName(file)));
-            var bytes = File.ReadAllBytes(file);
+            // A sprite that cannot be read counts by its name alone; the build then says what is wrong with it.
+            byte[] bytes;
+            try
+            {
+                bytes = OutsideFile.ReadAllBytes(file, AtlasBuilder.MAX_SVG_BYTES);
+            }
+            catch (OutsideFileException)
+            {
+                bytes = [];
+            }
+
             BitConverter.TryWriteBytes(number, bytes.Length);
             hash.AppendData(number);
             hash.AppendData(bytes);
@@ -53,10 +66,25 @@ public sealed class AtlasCache(string directory, Log log)
     /// The cached atlas for this key, or null (no file, another key, or a damaged file).
     public AtlasImage? TryLoad(byte[] key)
     {
-        if (!File.Exists(Path)) return null;
+        if (OutsideFile.KindOf(Path) == FileKind.Missing) return null;
+        byte[] file;
         try
         {
-            var file = File.ReadAllBytes(Path);
+            file = OutsideFile.ReadAllBytes(Path, MAX_FILE_BYTES);
+        }
+        catch (OutsideFileException e)
+        {
+            return Damaged(e.Message);
+        }
+
+        return Read(file, key);
+    }
+
+    /// The atlas in a cache file's bytes, or null (another key, or damaged: logged).
+    internal AtlasImage? Read(byte[] file, byte[] key)
+    {
+        try
+        {
             using var stream = new MemoryStream(file, writable: false);
             using var reader = new BinaryReader(stream, Encoding.UTF8);
             if (reader.ReadInt32() != MAGIC) return Damaged("not an atlas cache");
@@ -87,8 +115,9 @@ public sealed class AtlasCache(string directory, Log log)
             if (!actual.AsSpan().SequenceEqual(stored)) return Damaged("its contents do not match their hash");
             return new AtlasImage(width, height, pixels, regions);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or FormatException)
         {
+            // FormatException: a region name's length prefix that runs on past five bytes.
             return Damaged(e.Message);
         }
     }
@@ -129,7 +158,7 @@ public sealed class AtlasCache(string directory, Log log)
 
             var hash = ContentHash(prefix.GetBuffer().AsSpan(0, (int)prefix.Length), header.GetBuffer().AsSpan(0, (int)header.Length), image.Pixels);
             Directory.CreateDirectory(directory);
-            using (var stream = File.Create(temp))
+            using (var stream = OutsideFile.CreateExclusive(temp))
             {
                 prefix.WriteTo(stream);
                 stream.Write(hash);

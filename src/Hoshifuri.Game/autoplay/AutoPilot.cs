@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Mathematics;
 using Hoshifuri.Engine.Physics;
 using Hoshifuri.Game.InGame;
 
@@ -11,8 +12,27 @@ namespace Hoshifuri.Game.Autoplay;
 /// and lies under something worth shooting, lifts and re-grips near the screen's edges, and taps
 /// the freeze alert away. Holding the screen charges the charge laser; the pilot lifts the finger
 /// once the charge is full and something is in the beam's line.
+/// As a novice it plays like a new player: it notices each new thing (a shot, an enemy, a beam)
+/// a quarter of a second after it appears, its hand is slower, wanders and over- or undershoots,
+/// and now and then it takes a gap for wider than it is.
 public sealed class AutoPilot : Behaviour
 {
+    /// How late the novice notices what comes into sight.
+    public const int NOVICE_REACTION_FRAMES = 15;
+
+    /// The novice's top sideways speed, in field widths per second: a hand, not a servo.
+    public const float NOVICE_MAX_SPEED = 0.8f;
+
+    /// How far the novice's hand wanders from where it means to go, in world units.
+    public const float NOVICE_WANDER = 0.35f;
+
+    /// Seconds between the novice's misjudged gaps, on average, and how long one lasts.
+    public const float NOVICE_MISJUDGE_EVERY = 5f;
+    public const float NOVICE_MISJUDGE_TIME = 0.6f;
+
+    // While a gap is misjudged the ship counts as this much of its real width, with no margin.
+    private const float NOVICE_MISJUDGED_HULL = 0.35f;
+
     /// Columns of the ship's band the pilot weighs each frame.
     public const int COLUMNS = 25;
 
@@ -51,11 +71,32 @@ public sealed class AutoPilot : Behaviour
     // The ship moves by physics, a frame after the drag that asks for it.
     private float pendingMove;
     private Vector2 hullOffset;
+    private float margin = MARGIN;
+
+    private readonly RandomSource? hand;
+    private float wander;
+    private float gain = 1f;
+    private int gainFrames;
+    private int misjudgeFrames;
+
+    /// skill: how well it plays; seed: the novice's own chances, apart from the game's random
+    /// source, so a novice run changes nothing the game itself draws.
+    public AutoPilot(PilotSkill skill = PilotSkill.Expert, ulong seed = 0)
+    {
+        Skill = skill;
+        if (skill == PilotSkill.Novice) hand = new RandomSource(seed ^ 0x4E0F1CE5UL);
+    }
+
+    public PilotSkill Skill { get; }
 
     /// The column the pilot is steering for, in world units.
     public float TargetX { get; private set; }
 
-    private readonly record struct Sighting(Vector2 Centre, long Frame);
+    /// Whether the novice takes the gaps for wider than they are just now.
+    public bool IsMisjudging => misjudgeFrames > 0;
+
+    // First: the frame it came into sight, for the novice's late noticing.
+    private readonly record struct Sighting(Vector2 Centre, long Frame, long First);
 
     private struct Threat
     {
@@ -209,8 +250,32 @@ public sealed class AutoPilot : Behaviour
         var worldPerPixel = WorldSize.WorldWidth * player.controlSenstive / Runtime.Screen.Width;
         var limit = MAX_SPEED * WorldSize.WorldWidth * FRAME * frames;
         var move = Math.Clamp(TargetX - ship.X, -limit, limit);
+        if (hand != null) move = NoviceMove(ship.X, frames);
         pointer.X += move / worldPerPixel;
         pendingMove = move;
+    }
+
+    /// Where the novice's hand takes the ship this frame: towards the column it chose, off by a
+    /// slow wander, with a gain that over- or undershoots for a while.
+    private float NoviceMove(float shipX, int frames)
+    {
+        var aim = TargetX;
+        for (var i = 0; i < frames; i++)
+        {
+            // A slow drift round the aim, pulled back towards it.
+            wander += hand!.Range(-1f, 1f) * NOVICE_WANDER * 0.25f - wander * 0.05f;
+            if (--gainFrames <= 0)
+            {
+                gain = hand.Range(0.6f, 1.25f);
+                gainFrames = hand.Range(10, 30);
+            }
+
+            if (misjudgeFrames > 0) misjudgeFrames--;
+            else if (hand.Value < FRAME / NOVICE_MISJUDGE_EVERY) misjudgeFrames = (int)(NOVICE_MISJUDGE_TIME * 60f);
+        }
+
+        var limit = NOVICE_MAX_SPEED * WorldSize.WorldWidth * FRAME * frames;
+        return Math.Clamp((aim + wander - shipX) * gain, -limit, limit);
     }
 
     /// Full charge, no beam on screen, and an enemy within the full beam's width above the ship.
@@ -244,6 +309,12 @@ public sealed class AutoPilot : Behaviour
         }
 
         GatherThreats(ship + hullOffset, hull, left, step);
+        margin = MARGIN;
+        if (misjudgeFrames > 0)
+        {
+            hull *= NOVICE_MISJUDGED_HULL;
+            margin = 0f;
+        }
 
         var speed = MAX_SPEED * WorldSize.WorldWidth;
         var best = 0;
@@ -284,10 +355,15 @@ public sealed class AutoPilot : Behaviour
             var bounds = collider.Bounds;
             var centre = bounds.Center;
             var half = bounds.Size * 0.5f;
-            var velocity = seen.TryGetValue(collider, out var last) && last.Frame == frame - 1
+            var followed = seen.TryGetValue(collider, out var last) && last.Frame == frame - 1;
+            var velocity = followed
                 ? (centre - last.Centre) / FRAME
                 : collider.SceneObject.GetComponentInParent<Body>() is { } body ? body.Velocity : Vector2.Zero;
-            seen[collider] = new Sighting(centre, frame);
+            var first = followed ? last.First : frame;
+            seen[collider] = new Sighting(centre, frame, first);
+            // The novice notices a new thing only a reaction time after it appears; what it has
+            // been watching it follows, motion and all, as a person's eye does.
+            if (hand != null && frame - first < NOVICE_REACTION_FRAMES) continue;
             if (centre.Y + half.Y < ship.Y - hull.Y - MARGIN) continue; // gone past
             if (threatCount == threats.Length) Array.Resize(ref threats, threats.Length * 2);
             threats[threatCount++] = new Threat { Centre = centre, Half = half, Velocity = velocity };
@@ -325,7 +401,7 @@ public sealed class AutoPilot : Behaviour
                 var p = h.Centre + h.Velocity * t;
                 float gapX = MathF.Abs(p.X - midX) - h.Half.X - halfX, gapY = MathF.Abs(p.Y - ship.Y - hullOffset.Y) - h.Half.Y - hull.Y;
                 if (gapX < 0f && gapY < 0f) return (t, MathF.Min(near, t));
-                if (gapX < MARGIN && gapY < MARGIN && t < near) near = t;
+                if (gapX < margin && gapY < margin && t < near) near = t;
             }
         }
 

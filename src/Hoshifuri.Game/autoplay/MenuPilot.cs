@@ -29,6 +29,7 @@ public sealed class MenuPilot : Behaviour
     public const string START = "StartBtn";
     public const string POPUP_OK = "Ok";
     public const string LEVEL_UP = "LvUpBtn";
+    public const string RESULT_CONFIG = Templates.InGameUiTemplate.CONFIG_BUTTON;
 
     private int wait = THINK_FRAMES;
     private bool pressing;
@@ -60,9 +61,10 @@ public sealed class MenuPilot : Behaviour
 
     private void Tick()
     {
-        if (InGameManager.Instance is { IsActiveAndEnabled: true })
+        // The run is the in-game pilot's; the card it ends on is the menu pilot's.
+        var onCard = InGameManager.Instance is { IsActiveAndEnabled: true } run && run.uiController?.resultCard is { IsShown: true };
+        if (InGameManager.Instance is { IsActiveAndEnabled: true } && !onCard)
         {
-            // The run is the in-game pilot's.
             wait = THINK_FRAMES;
             return;
         }
@@ -78,6 +80,12 @@ public sealed class MenuPilot : Behaviour
         if (wait > 0)
         {
             wait--;
+            return;
+        }
+
+        if (onCard)
+        {
+            TapButton(RESULT_CONFIG);
             return;
         }
 

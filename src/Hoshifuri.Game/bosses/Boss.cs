@@ -67,7 +67,24 @@ public class Boss : ShooterEnemy
         isDying = false;
         SetEnabledCollider(true);
         base.Active(startPos, endPos, isNeedDestroy);
-        if (InGameManager.isMugenMode) MugenBossUi?.SetLifeRatio(1f, maxHp);
+        var ui = InGameManager.Instance?.InGameUiController;
+        if (!InGameManager.isMugenMode)
+        {
+            ui?.ShowBossBar(true);
+            MugenBossUi?.SetBossName((Levels?.Level ?? 0) + 1, BarForm);
+        }
+
+        MugenBossUi?.SetLifeRatio(1f, maxHp);
+    }
+
+    /// Which form the bar names: 0 for a boss of one form.
+    protected virtual int BarForm => 0;
+
+    /// Puts the bar back to full for a new form.
+    protected void RefreshBar()
+    {
+        MugenBossUi?.SetBossName((Levels?.Level ?? 0) + 1, BarForm);
+        MugenBossUi?.SetLifeRatio(HpRatio, hp);
     }
 
     /// Makes one of each movement ahead of the boss's entry (with its clone, at a stage or run start).
@@ -160,8 +177,8 @@ public class Boss : ShooterEnemy
     /// Refreshes the endless life panel at most once every twenty frames of play.
     public void CountMugenDamage()
     {
-        if (!InGameManager.isMugenMode || hp <= 0 || lifeCount > 0f) return;
-        MugenBossUi?.SetLifeRatio(HpRatio, hp);
+        if (MugenBossUi is not { } bar || hp <= 0 || lifeCount > 0f) return;
+        bar.SetLifeRatio(HpRatio, hp);
         lifeCount = LIFE_PANEL_FRAMES;
     }
 
@@ -187,7 +204,8 @@ public class Boss : ShooterEnemy
         if (GameContext.Options.PracticeBoss != null) Replay.BossPractice.DestroyedAt = (int)Clock.FrameCount;
         AnalyticsManager.Log(key);
         DataManager.DestroyEnemy(key, 1);
-        if (InGameManager.isMugenMode) MugenBossUi?.SetLifeRatio(0f, 0);
+        if (InGameManager.Instance is { } run) run.destroyBoss++;
+        MugenBossUi?.SetLifeRatio(0f, 0);
         ChangeMovement(Movement.Destroyed);
         SetWeaponsAuto(false);
         SendExp();
@@ -197,6 +215,7 @@ public class Boss : ShooterEnemy
     public override void Disactive()
     {
         if (!IsActive) return;
+        InGameManager.Instance?.InGameUiController?.ShowBossBar(false);
         Levels?.ClearLevel();
         base.Disactive();
     }

@@ -50,6 +50,9 @@ public sealed class Lv10Boss : Boss
 
     public SceneObject? CurrentStyle => bossStyles[styleLv];
 
+    /// The bar names the form in play, 1 to 3, and shows that form's own life.
+    protected override int BarForm => styleLv + 1;
+
     /// The current form's box bounds the explosions: the boss's own object has no collider.
     public override BoxCollider? ExplosionCollider => CurrentStyle?.GetComponent<BoxCollider>();
 
@@ -93,6 +96,7 @@ public sealed class Lv10Boss : Boss
     public void ChangeBossStyle()
     {
         hp = maxHp;
+        RefreshBar();
         for (var i = 0; i < bossStyles.Length; i++) bossStyles[i]?.SetActive(i == styleLv);
         // Blinks and the destruction tint act on the form in sight.
         spriteRenderer = styleSprites[styleLv] ?? spriteRenderer;

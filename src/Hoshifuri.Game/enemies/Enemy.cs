@@ -117,9 +117,14 @@ public class Enemy : StoppableBehaviourWithBody
     /// The run's level manager, for the kill counters and the spawners' shot pools.
     protected static LevelManager? Levels => InGameManager.Instance?.LevelManager;
 
+    /// True while the enemy only shows where it will strike (a beam's warning line).
+    public virtual bool IsHarmless => false;
+
     /// The contact handling; a boss part relays its own contacts here.
     public void RecieveCollider(BoxCollider collider)
     {
+        // A warning of what is coming touches nothing: the ship and the shots pass through.
+        if (IsHarmless) return;
         var other = collider.SceneObject;
         if (other.CompareTag(GameConst.TAG_PLAYER))
         {
@@ -127,7 +132,12 @@ public class Enemy : StoppableBehaviourWithBody
             var manager = InGameManager.Instance;
             if (manager == null || manager.status != InGameManager.Status.Play) return;
             if (AppManager.IsInvincible) Log.Info("Hit Player");
-            else manager.UpdateStatus(InGameManager.Status.HitPlayer);
+            else
+            {
+                Log.Info($"the ship is hit by {Name}");
+                manager.UpdateStatus(InGameManager.Status.HitPlayer);
+            }
+
             return;
         }
 

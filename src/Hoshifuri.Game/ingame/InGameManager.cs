@@ -5,6 +5,7 @@ using Hoshifuri.Engine.Routines;
 using Hoshifuri.Game.App;
 using Hoshifuri.Game.Audio;
 using Hoshifuri.Game.InGame.Levels;
+using Hoshifuri.Game.Menus;
 using Hoshifuri.Game.Replay;
 using Hoshifuri.Game.Storage;
 
@@ -47,6 +48,18 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
     public SkyParticle? skyParticle;
     public Player? player;
     public int tapCount;
+
+    /// The stage the run started at, and the points held then: the result card counts from them.
+    public int RunStage { get; private set; }
+    public long RunStartExp { get; private set; }
+
+    // The run as it ended: the card shows these, the same points the stage's best was judged by.
+    private long runPoints;
+    private int runDistance;
+    private ulong runKills;
+
+    /// Bosses destroyed in this run.
+    public ulong destroyBoss;
 
     public bool IsPlaying => status == Status.Play;
     public LevelManager? LevelManager => levelManager;
@@ -157,6 +170,8 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         UpdateStatus(Status.Init);
         var levels = levelManager!;
         levels.Init();
+        RunStage = levels.Level;
+        RunStartExp = DataManager.Exp;
         RunReport.Begin(isMugenMode, levels.Level, DataManager.Exp);
         if (isMugenMode)
         {
@@ -220,11 +235,79 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         if (!isMugenMode) RunReport.Clear(Math.Min((levelManager?.Level ?? 1) - 1, AppConst.MAX_STAGE_LEVEL));
         Log.Info($"{status}: on to {LevelLabel}");
         AddDestroyedEnemies();
+        // The unlock is stored now: the card may be left any way, or the game closed.
+        var last = status == Status.ClearLastLevel;
+        var best = 0L;
+        var isNewBest = false;
+        if (!IsPractice)
+        {
+            ClearRewards.Apply();
+            best = RecordBest(out isNewBest);
+        }
+
         DataManager.SaveRunEnd();
         yield return threeSeconds;
-        if (!DataManager.IsClearLv10) AppManager.IsLevelUp = true;
+        if (IsPractice)
+        {
+            LeaveForConfig();
+            yield break;
+        }
+
+        if (last)
+        {
+            uiController?.resultUi?.SetActive(false);
+            if (uiController?.endingUi is { } ending)
+            {
+                var endingDone = false;
+                ending.finished = () => endingDone = true;
+                ending.Play(TotalDestroyed(), DataManager.Try, DataManager.Exp);
+                while (!endingDone) yield return null;
+            }
+
+            AppManager.ChangeScene(AppConst.Scene.Config);
+            AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
+            yield break;
+        }
+
+        ShowResult(best, isNewBest);
+    }
+
+    // A boss practice ends as it always did, straight back to the menus (the window hands the
+    // player's own game back there); the card and the ending belong to real runs.
+    private static bool IsPractice => GameContext.Options.PracticeBoss != null;
+
+    private static void LeaveForConfig()
+    {
         AppManager.ChangeScene(AppConst.Scene.Config);
         AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
+    }
+
+    /// The run's points into the stage's best; returns the best and whether this run set it.
+    private long RecordBest(out bool isNewBest)
+    {
+        var points = runPoints = DataManager.Exp - RunStartExp;
+        runDistance = levelManager?.Distance ?? 0;
+        var levels = levelManager;
+        runKills = levels == null ? 0UL : levels.destroyMeteorite + levels.destroyZyako + levels.destroySyako + levels.destroyCarGarage + destroyBoss;
+        var best = DataManager.GetBestRunPt(RunStage);
+        isNewBest = points > best;
+        if (!isNewBest) return best;
+        DataManager.SetBestRunPt(RunStage, points);
+        return points;
+    }
+
+    private void ShowResult(long best, bool isNewBest)
+    {
+        uiController?.ShowResultCard(RunStage, runPoints, runKills, runDistance, best, isNewBest);
+    }
+
+    // Everything destroyed over every run, bosses included: what the ending reports.
+    private static ulong TotalDestroyed()
+    {
+        var sum = DataManager.GetDestroyedEnemy(nameof(TermType.Meteorite)) + DataManager.GetDestroyedEnemy(nameof(TermType.Zyako))
+            + DataManager.GetDestroyedEnemy(nameof(TermType.Syako)) + DataManager.GetDestroyedEnemy(nameof(TermType.CarGarage));
+        for (var i = 0; i <= AppConst.MAX_STAGE_LEVEL; i++) sum += DataManager.GetDestroyedEnemy("Boss" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return sum;
     }
 
     private IEnumerator OveringGame()
@@ -241,6 +324,9 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
         }
 
         AddDestroyedEnemies();
+        var best = 0L;
+        var isNewBest = false;
+        if (!isMugenMode && !IsPractice) best = RecordBest(out isNewBest);
         DataManager.SaveRunEnd();
         if (player != null)
         {
@@ -254,14 +340,22 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
 
         AppManager.AudioManager?.Se(SeIndex.GameOver);
         uiController?.UpdateUi(Status.GameOver);
-        yield return fourSeconds;
 
         if (!isMugenMode)
         {
-            AppManager.ChangeScene(AppConst.Scene.Config);
-            AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
+            if (IsPractice)
+            {
+                yield return fourSeconds;
+                LeaveForConfig();
+                yield break;
+            }
+
+            yield return twoSeconds;
+            ShowResult(best, isNewBest);
             yield break;
         }
+
+        yield return fourSeconds;
 
         var points = levelManager?.mugenPt.Value ?? 0;
         AnalyticsManager.Log("MugenPt", "pt", points);

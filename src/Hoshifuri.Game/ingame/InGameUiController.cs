@@ -12,6 +12,9 @@ namespace Hoshifuri.Game.InGame;
 /// freeze alert. It shows what the run's status calls for and turns buttons into status changes.
 public sealed class InGameUiController : Behaviour
 {
+    /// Where the boss bar sits in a normal run, in canvas units from the top.
+    public const float NORMAL_BAR_Y = 310f;
+
     public SceneObject? resultUi;
     public SceneObject? playUi;
     public SceneObject? payseUi;
@@ -20,6 +23,8 @@ public sealed class InGameUiController : Behaviour
     public Text? scoreTx;
     public MugenResultUi? mugenResultUi;
     public MugenBossUi? mugenBossUi;
+    public ResultCardUi? resultCard;
+    public EndingUi? endingUi;
     public SceneObject? freezeAlert;
     public Image? freezeFxPanel;
     public Color freezeNormal = new(0f, 0.6f, 1f, 1f);
@@ -32,7 +37,18 @@ public sealed class InGameUiController : Behaviour
     private long shownScore = long.MinValue;
     private bool pauseAfterBanner;
 
-    public MugenBossUi? MugenBossUi => mugenBossUi;
+    /// The boss bar while it is shown for this run: always in the endless rush, in normal runs
+    /// unless the settings hide it; null otherwise, so bosses skip every update.
+    public MugenBossUi? MugenBossUi => isBossBarOn ? mugenBossUi : null;
+
+    private bool isBossBarOn;
+
+    /// Normal runs put the bar up as a boss comes in and take it down as its stage is cleared.
+    public void ShowBossBar(bool show)
+    {
+        if (!isBossBarOn || InGameManager.isMugenMode || mugenBossUi == null) return;
+        mugenBossUi.SceneObject.SetActive(show);
+    }
 
     public void UpdateUi(InGameManager.Status status)
     {
@@ -122,6 +138,28 @@ public sealed class InGameUiController : Behaviour
         AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
     }
 
+    /// もう一度: the same stage again, from the start.
+    public void OnRetry()
+    {
+        AppManager.AudioManager?.TapBtn();
+        AppManager.Level = InGameManager.Instance?.RunStage ?? AppManager.Level;
+        InGameManager.isMugenMode = false;
+        AppManager.ChangeScene(AppConst.Scene.InGame);
+    }
+
+    /// On to the configuration screen, the hub between runs.
+    public void OnResultConfig()
+    {
+        AppManager.AudioManager?.TapBtn();
+        AppManager.ChangeScene(AppConst.Scene.Config);
+    }
+
+    public void ShowResultCard(int stage, long points, ulong kills, int distance, long best, bool isNewBest)
+    {
+        resultUi?.SetActive(false);
+        resultCard?.Show(stage, points, kills, distance, best, isNewBest);
+    }
+
     public void FreezeAlert(bool isFreeze)
     {
         isStartFx = true;
@@ -156,7 +194,18 @@ public sealed class InGameUiController : Behaviour
     protected override void OnCreate()
     {
         mugenResultUi?.SceneObject.SetActive(false);
-        mugenBossUi?.SceneObject.SetActive(InGameManager.isMugenMode);
+        resultCard?.SceneObject.SetActive(false);
+        endingUi?.SceneObject.SetActive(false);
+        var endless = InGameManager.isMugenMode;
+        isBossBarOn = endless || DataManager.IsShowBossBar;
+        mugenBossUi?.SceneObject.SetActive(endless);
+        // Normal runs keep their score along the top: the bar goes below it and the pause button.
+        if (!endless && mugenBossUi?.SceneObject.GetComponent<UiRect>() is { } bar)
+        {
+            bar.AnchoredPosition = new System.Numerics.Vector2(0f, NORMAL_BAR_Y);
+            // Over the field where the boss comes in: its panel lets the boss show through.
+            if (bar.SceneObject.GetComponent<Image>() is { } panel) panel.Color = new Color(1f, 1f, 1f, 0.45f);
+        }
         scoreTx?.SceneObject.SetActive(!InGameManager.isMugenMode);
     }
 

@@ -4,8 +4,9 @@ using Hoshifuri.Engine.UI;
 
 namespace Hoshifuri.Game.InGame;
 
-/// The endless run's boss bar: the boss's remaining life as a bar and a number, and the
-/// endless stage's name.
+/// The boss bar: the boss's remaining life as a bar and a number, and its name (the stage, and
+/// for the last boss which of its three forms). The endless rush always shows it; normal runs
+/// show it while a boss is in, unless the settings hide it.
 public sealed class MugenBossUi : Behaviour
 {
 #pragma warning disable IDE1006 // the interface's field names
@@ -16,6 +17,7 @@ public sealed class MugenBossUi : Behaviour
 
     private int shownLife = int.MinValue;
     private int shownLevel = int.MinValue;
+    private int shownForm = int.MinValue;
 
     public void SetLifeRatio(float r, int life)
     {
@@ -27,10 +29,15 @@ public sealed class MugenBossUi : Behaviour
         lifeTx.SetNumber(life);
     }
 
-    public void SetBossName(int lv)
+    /// form: 1 to 3 for the last boss's forms, 0 for a boss of one form.
+    public void SetBossName(int lv, int form = 0)
     {
-        if (bossTx == null || lv == shownLevel) return;
+        if (bossTx == null || (lv == shownLevel && form == shownForm)) return;
         shownLevel = lv;
-        bossTx.Value = lv.ToString(CultureInfo.InvariantCulture) + "面ボス";
+        shownForm = form;
+        var name = lv.ToString(CultureInfo.InvariantCulture) + "面ボス";
+        bossTx.Value = form > 0 ? name + " 形態" + form.ToString(CultureInfo.InvariantCulture) + "/3" : name;
     }
+
+    public string BossName => bossTx?.Value ?? "";
 }

@@ -258,40 +258,24 @@ public sealed class ConfigManager : Behaviour
 
     private void Enter()
     {
-        if (!AppManager.IsLevelUp)
+        // A clear handed over without being applied yet (the run applies its own at once).
+        if (AppManager.IsLevelUp)
         {
-            if (!DataManager.IsFirstOpenConfig) return;
-            DataManager.IsFirstOpenConfig = false;
-            CommonPopUp.Pop(FIRST_TITLE, FIRST_MESSAGE);
+            AppManager.IsLevelUp = false;
+            ClearRewards.Apply();
+        }
+
+        if (ClearRewards.TakePending(out var title, out var message))
+        {
+            CommonPopUp.Pop(title, message);
+            // The new stage button and the unlocked row.
+            Refresh();
             return;
         }
 
-        AppManager.IsLevelUp = false;
-        if (DataManager.UnlockLevel < AppConst.MAX_STAGE_LEVEL)
-        {
-            DataManager.UnlockLevel += 1;
-            DataManager.UnlockWeapon();
-            DataManager.Save();
-            Log.Info("Clear:" + DataManager.UnlockLevel.ToString(CultureInfo.InvariantCulture));
-            if (DataManager.UnlockLevel == 6)
-            {
-                CommonPopUp.Pop(FEATURE_TITLE, FEATURE_MESSAGE);
-                AnalyticsManager.Log("UnlockRokumen");
-            }
-            else
-            {
-                CommonPopUp.Pop(WEAPON_TITLE, WEAPON_MESSAGE);
-            }
-
-            // The new stage button and the unlocked row.
-            Refresh();
-        }
-        else
-        {
-            DataManager.IsClearLv10 = true;
-            CommonPopUp.Pop(CLEAR_TITLE, CLEAR_MESSAGE);
-            AnalyticsManager.Log("ClearAllLevel");
-        }
+        if (!DataManager.IsFirstOpenConfig) return;
+        DataManager.IsFirstOpenConfig = false;
+        CommonPopUp.Pop(FIRST_TITLE, FIRST_MESSAGE);
     }
 
     private void ShowTab(SceneObject? panel, Button? tab)

@@ -24,10 +24,36 @@ public sealed class ItemLevelUpPanel : Behaviour
     public Text? lvTx;
     public Text? titleTx;
     public Text? costTx;
+    public Text? descriptionTx;
+
+    /// "ポイント不足", shown for a moment when 強化 is pressed without the points.
+    public Text? shortTx;
     public Button? lvUpBtn;
     public Button? lvDownBtn;
 
+    /// How long ポイント不足 stays up.
+    public const int SHORT_FRAMES = 75;
+
+    /// The look of a 強化 button the balance cannot pay: greyed, as a locked or full row's.
+    public static readonly Color unaffordable = new(0.34f, 0.36f, 0.44f);
+    public static readonly Color disabledLabel = new(0.62f, 0.64f, 0.72f);
+
     public LevelWeaponType LevelWeaponType { get; set; }
+
+    /// Whether 強化 can buy a level now: unlocked, below the maximum and paid for by the balance.
+    public bool CanBuy
+    {
+        get
+        {
+            var level = DataManager.GetWeaponLevel(LevelWeaponType);
+            return level >= 1 && level <= 10 && DataManager.Exp >= PriceOf(level);
+        }
+    }
+
+    public bool IsShortShown => shortFrames > 0;
+
+    private int shortFrames;
+    private int paintedFor = -1;
 
     public void UpdateUI()
     {
@@ -35,7 +61,6 @@ public sealed class ItemLevelUpPanel : Behaviour
         if (level <= 0)
         {
             SetCost(LOCKED);
-            Paint(lvUpBtn, grey);
             Paint(lvDownBtn, grey);
         }
         else if (level == 1)
@@ -46,17 +71,17 @@ public sealed class ItemLevelUpPanel : Behaviour
         else if (level <= 10)
         {
             SetCost(Price(level));
-            Paint(lvUpBtn, Color.White);
             Paint(lvDownBtn, red);
         }
         else
         {
             SetCost(MAX);
-            Paint(lvUpBtn, grey);
         }
 
         if (lvTx != null) lvTx.Value = "Lv." + level.ToString(CultureInfo.InvariantCulture);
         if (titleTx != null) titleTx.Value = WeaponDataProvider.GetWeaponName(LevelWeaponType);
+        if (descriptionTx != null) descriptionTx.Value = ShopTexts.Line(LevelWeaponType, level, AppManager.Instance?.WeaponDataProvider);
+        PaintUp();
         levelChangeCallback?.Invoke();
         DataManager.Save();
     }
@@ -69,6 +94,8 @@ public sealed class ItemLevelUpPanel : Behaviour
         if (level == 0 || level > 10 || DataManager.Exp < price)
         {
             audio?.Se(SeIndex.TapCancel, false);
+            // An unlocked row short of points says so for a moment.
+            if (level >= 1 && level <= 10) ShowShort();
         }
         else
         {
@@ -113,6 +140,27 @@ public sealed class ItemLevelUpPanel : Behaviour
     protected override void OnFrame()
     {
         if (lvDownBtn != null && lvDownBtn.SceneObject.ActiveSelf != ConfigManager.isDebug) lvDownBtn.SceneObject.SetActive(ConfigManager.isDebug);
+        // A purchase on another row changes what this one can pay.
+        PaintUp();
+        if (shortFrames > 0 && --shortFrames == 0) shortTx?.SceneObject.SetActive(false);
+    }
+
+    private void ShowShort()
+    {
+        shortFrames = SHORT_FRAMES;
+        shortTx?.SceneObject.SetActive(true);
+    }
+
+    // Only on a change: grey for a locked or full row, greyed darker when the points are short,
+    // white when it can buy.
+    private void PaintUp()
+    {
+        var level = DataManager.GetWeaponLevel(LevelWeaponType);
+        var state = level < 1 || level > 10 ? 0 : CanBuy ? 2 : 1;
+        if (state == paintedFor) return;
+        paintedFor = state;
+        Paint(lvUpBtn, state switch { 0 => grey, 1 => unaffordable, _ => Color.White });
+        if (lvUpBtn?.SceneObject.FindChild("Label")?.GetComponent<Text>() is { } label) label.Color = state == 2 ? Color.White : disabledLabel;
     }
 
     /// The price of the level after `level`.

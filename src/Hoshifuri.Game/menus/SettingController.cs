@@ -24,6 +24,7 @@ public sealed class SettingController : Behaviour
     public Text? rokumenTx;
     public Image? rokumenToggleImage;
     public Image? rokumenBreathToggleImage;
+    public Image? bossBarToggleImage;
     public string[] toggleBtnSprites = ["ui_toggle_off", "ui_toggle_on"];
     public bool isInit;
 
@@ -38,6 +39,7 @@ public sealed class SettingController : Behaviour
         if (rokumenTx != null) rokumenTx.Value = rokumen ? ROKUMEN : UNKNOWN;
         rokumenBreathToggleImage?.SceneObject.Parent?.SetActive(rokumen);
         SetRokumenToggle();
+        SetToggle(bossBarToggleImage, DataManager.IsShowBossBar);
         isInit = true;
     }
 
@@ -67,6 +69,15 @@ public sealed class SettingController : Behaviour
         if (!Toggled(() => DataManager.IsRokumenBreath = !DataManager.IsRokumenBreath)) return;
         AnalyticsManager.Log("IsRokumenBreath", "Toggle", DataManager.IsRokumenBreath ? "True" : "False");
         Applied();
+    }
+
+    /// The boss's life bar in normal runs: on by default, for everyone.
+    public void OnIsShowBossBar()
+    {
+        DataManager.IsShowBossBar = !DataManager.IsShowBossBar;
+        AnalyticsManager.Log("IsShowBossBar", "Toggle", DataManager.IsShowBossBar ? "True" : "False");
+        AppManager.AudioManager?.TapBtn();
+        SetToggle(bossBarToggleImage, DataManager.IsShowBossBar);
     }
 
     private void OnSlider(SettingSlider? s, Action<float> store, bool isSound)

@@ -94,7 +94,7 @@ public static class DataManager
         return true;
     }
 
-    public static int UnlockLevel { get => store.GetInt("UnlockLevel", 0); set => store.SetInt("UnlockLevel", AppConst.NormalizeLevel(value)); }
+    public static int UnlockLevel { get => AppConst.NormalizeLevel(store.GetInt("UnlockLevel", 0)); set => store.SetInt("UnlockLevel", AppConst.NormalizeLevel(value)); }
 
     public static int DefWpShotDamageLv { get => Weapon(LevelWeaponType.DefaultDamage); set => SetWeapon(LevelWeaponType.DefaultDamage, value); }
     public static int DefWpShotSpanLv { get => Weapon(LevelWeaponType.DefaultSpan); set => SetWeapon(LevelWeaponType.DefaultSpan, value); }
@@ -136,6 +136,19 @@ public static class DataManager
 
     public static ulong GetDestroyedEnemy(string key) => store.GetULong(DESTROY_ENEMY + key, 0);
 
+    /// Why a value for key is outside what the game itself ever stores there, or null. A replay's
+    /// store is held to it, so a traded file cannot start a run the game could never have had.
+    public static string? CheckValue(string key, object value)
+    {
+        if (key == "UnlockLevel" && value is int unlock && unlock is < 0 or > AppConst.MAX_STAGE_LEVEL)
+            return $"{key} {unlock} is outside 0..{AppConst.MAX_STAGE_LEVEL}";
+        if (key is "Exp" or "MugenPt" && value is long points && points is < 0 or > MAX_EXP)
+            return $"{key} {points} is outside 0..{MAX_EXP}";
+        if (Array.IndexOf(weaponKeys, key) >= 0 && value is int level && level is < 0 or > AppConst.MAX_WEAPON_LEVEL)
+            return $"{key} {level} is outside 0..{AppConst.MAX_WEAPON_LEVEL}";
+        return null;
+    }
+
     public static int GetWeaponLevel(LevelWeaponType type) => IsStat(type) ? Weapon(type) : 0;
 
     public static void LevelUpWeapon(LevelWeaponType type)
@@ -153,14 +166,26 @@ public static class DataManager
         for (var t = LevelWeaponType.DefaultDamage; t < LevelWeaponType.Length; t++) SetWeapon(t, lv);
     }
 
-    /// Raises the stat that the current UnlockLevel unlocks, if any.
-    public static void UnlockWeapon()
+    /// Raises the stat that the current UnlockLevel unlocks, if any; returns it (Length for none).
+    public static LevelWeaponType UnlockWeapon()
     {
         var level = UnlockLevel;
-        if (level < 0 || level >= unlockByLevel.Length) return;
+        if (level < 0 || level >= unlockByLevel.Length) return LevelWeaponType.Length;
         var type = unlockByLevel[level];
-        if (IsStat(type)) SetWeapon(type, Weapon(type) + 1);
+        if (!IsStat(type)) return LevelWeaponType.Length;
+        SetWeapon(type, Weapon(type) + 1);
+        return type;
     }
+
+    /// The most points one run started at the stage has earned.
+    public static long GetBestRunPt(int stage) => store.GetLong(BestRunKey(stage), 0);
+
+    public static void SetBestRunPt(int stage, long points) => store.SetLong(BestRunKey(stage), Math.Min(points, MAX_EXP));
+
+    private static string BestRunKey(int stage) => "BestRunPt" + stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// Whether normal runs show the boss's life bar.
+    public static bool IsShowBossBar { get => store.GetBool("IsShowBossBar", true); set => store.SetBool("IsShowBossBar", value); }
 
     /// A new game: progress, points and weapons back to the start; statistics and settings stay.
     public static void ResetLevel()
@@ -187,7 +212,9 @@ public static class DataManager
     private static bool IsStat(LevelWeaponType type) => type >= LevelWeaponType.DefaultDamage && type < LevelWeaponType.Length;
 
     // The main gun's three stats start at level 1; everything else starts locked.
-    private static int Weapon(LevelWeaponType type) => store.GetInt(weaponKeys[(int)type], type <= LevelWeaponType.DefaultMulti ? 1 : 0);
+    // Read through the same clamp as written: a store edited by hand cannot ask for level 1,000,000.
+    private static int Weapon(LevelWeaponType type) =>
+        AppConst.NormalizeWeaponLevel(store.GetInt(weaponKeys[(int)type], type <= LevelWeaponType.DefaultMulti ? 1 : 0));
 
     private static void SetWeapon(LevelWeaponType type, int value) => store.SetInt(weaponKeys[(int)type], AppConst.NormalizeWeaponLevel(value));
 }

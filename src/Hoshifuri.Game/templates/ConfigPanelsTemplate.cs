@@ -26,6 +26,7 @@ public static class ConfigPanelsTemplate
 
     public const string SOUND_SET_CAPTION = "効果音セット";
     public const string BREATH_CAPTION = "鳴り終わるまで重ねない";
+    public const string BOSS_BAR_CAPTION = "ボスの体力ゲージを表示";
 
     // The record's rows: a line of text at a pitch that leaves clear space between the lines.
     private const float RECORD_FONT = 46f;
@@ -53,6 +54,10 @@ public static class ConfigPanelsTemplate
         var breath = Node(panel, "RokumenBreath", TopLeft(40f, 940f, 920f, 120f));
         Label(breath, "Caption", TopLeft(0f, 0f, 680f, 120f), BREATH_CAPTION, 44f, TextAlign.Left);
         c.rokumenBreathToggleImage = ToggleSwitch(breath, c.OnIsRokumenBreath);
+
+        var bossBar = Node(panel, "BossBar", TopLeft(40f, 1090f, 920f, 120f));
+        Label(bossBar, "Caption", TopLeft(0f, 0f, 680f, 120f), BOSS_BAR_CAPTION, 44f, TextAlign.Left);
+        c.bossBarToggleImage = ToggleSwitch(bossBar, c.OnIsShowBossBar);
         return c;
     }
 

@@ -77,6 +77,9 @@ public static class InGameUiTemplate
         var back = Button(resultBox, "BackTitle", Centered(0f, 160f, 600f, 150f), "タイトルへ戻る", ui.OnBackTitle, 56f);
         result.Add(new FocusScope { DefaultSelection = back, CancelButton = back });
 
+        var card = ResultCard(root, ui);
+        var ending = Ending(root, ui);
+
         var freeze = Node(root, "FreezeAlert", UiRect.Fill());
         ui.freezeAlert = freeze;
         var fxPanel = Node(freeze, "FreezeFx", UiRect.Fill());
@@ -95,7 +98,104 @@ public static class InGameUiTemplate
         pausePanel.SetActive(false);
         gameOver.SetActive(false);
         result.SetActive(false);
+        card.SetActive(false);
+        ending.SetActive(false);
         freeze.SetActive(false);
         return root;
+    }
+
+    public const string RETRY_BUTTON = "ResultRetryBtn";
+    public const string CONFIG_BUTTON = "ResultConfigBtn";
+    public const string ENDING_SKIP = "EndingSkip";
+
+    // Below the game-over picture, which stays up over the dimmed field.
+    private static SceneObject ResultCard(SceneObject root, InGameUiController ui)
+    {
+        var card = Node(root, "ResultCard", UiRect.Fill());
+        var view = card.Add(new ResultCardUi());
+        ui.resultCard = view;
+        var box = Panel(card, "Box", Centered(0f, 470f, 900f, 820f));
+        Backing(box);
+        view.titleTx = Label(box, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(800f, 100f), new Vector2(0.5f, 0f)), "", 76f);
+        string[] names = ["獲得ポイント", "撃墜数", "到達距離", "この面のベスト"];
+        var values = new Text[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var y = 170f + i * 96f;
+            Label(box, "Name" + i, UiRect.At(Vector2.Zero, new Vector2(70f, y), new Vector2(420f, 80f), Vector2.Zero), names[i], 52f, TextAlign.Left, new Color(0.75f, 0.82f, 1f));
+            values[i] = Label(box, "Value" + i, UiRect.At(new Vector2(1f, 0f), new Vector2(-70f, y), new Vector2(340f, 80f), new Vector2(1f, 0f)), "", 56f, TextAlign.Right);
+        }
+
+        view.pointsTx = values[0];
+        view.killsTx = values[1];
+        view.distanceTx = values[2];
+        view.bestTx = values[3];
+        view.newBestTx = Label(box, "NewBest", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 555f), new Vector2(800f, 64f), new Vector2(0.5f, 0f)), ResultCardUi.NEW_BEST, 48f,
+            TextAlign.Center, new Color(1f, 0.9f, 0.4f));
+        view.retryBtn = Button(box, RETRY_BUTTON, UiRect.At(new Vector2(0.5f, 1f), new Vector2(-200f, -50f), new Vector2(370f, 140f), new Vector2(0.5f, 1f)), "もう一度", ui.OnRetry, 56f);
+        view.configBtn = Button(box, CONFIG_BUTTON, UiRect.At(new Vector2(0.5f, 1f), new Vector2(200f, -50f), new Vector2(370f, 140f), new Vector2(0.5f, 1f)), "強化・設定", ui.OnResultConfig, 52f);
+        card.Add(new FocusScope { DefaultSelection = view.retryBtn, CancelButton = view.configBtn });
+        return card;
+    }
+
+    private static SceneObject Ending(SceneObject root, InGameUiController ui)
+    {
+        var ending = Node(root, "Ending", UiRect.Fill());
+        var view = ending.Add(new EndingUi());
+        ui.endingUi = view;
+        Overlay(ending, "Night", new Color(0.01f, 0.015f, 0.06f, 1f));
+
+        // Stars spread by a fixed scatter: the ending draws nothing from the game's random source.
+        const int starCount = 56;
+        view.stars = new UiRect?[starCount];
+        view.starSpeeds = new float[starCount];
+        for (var i = 0; i < starCount; i++)
+        {
+            var x = ((i * 0.618034f) % 1f) * 1080f;
+            var y = ((i * 0.414214f + 0.13f) % 1f) * 1920f;
+            var size = 8f + (i * 37 % 5) * 5f;
+            var star = Node(ending, "Star" + i, UiRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(size, size)));
+            star.Add(new Image("fx_star") { Color = EndingUi.StarColour(i) });
+            view.stars[i] = star.GetComponent<UiRect>();
+            view.starSpeeds[i] = 4f + size * 0.5f;
+        }
+
+        var ship = Node(ending, "Ship", UiRect.At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(170f, 170f)));
+        Node(ship, "Flame", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(90f, 150f))).Add(new Image("ship_engine") { Color = new Color(1f, 0.8f, 0.5f) });
+        Node(ship, "Hull", UiRect.Fill()).Add(new Image("ship"));
+        view.ship = ship.GetComponent<UiRect>();
+
+        (string Text, float Y, float Size, int Start, Color Colour)[] lines =
+        [
+            ("全ステージクリア！", -560f, 96f, 200, new Color(1f, 0.92f, 0.55f)),
+            ("", -360f, 60f, 290, Color.White),
+            ("", -260f, 60f, 340, Color.White),
+            ("", -160f, 60f, 390, Color.White),
+            ("無限モード解放", 60f, 88f, 480, new Color(1f, 0.6f, 0.75f)),
+            ("タイトルから挑戦できます", 200f, 54f, 530, Color.White),
+            ("タップで次へ", 620f, 44f, 620, new Color(0.7f, 0.75f, 0.9f)),
+        ];
+        view.lines = new CanvasGroup?[lines.Length];
+        view.lineStarts = new int[lines.Length];
+        var texts = new Text[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = Node(ending, "Line" + i, Centered(0f, lines[i].Y, 1000f, 200f));
+            view.lines[i] = line.Add(new CanvasGroup { BlocksPointer = false });
+            view.lineStarts[i] = lines[i].Start;
+            texts[i] = Label(line, "Text", UiRect.Fill(), lines[i].Text, lines[i].Size, TextAlign.Center, lines[i].Colour);
+        }
+
+        view.killsTx = texts[1];
+        view.runsTx = texts[2];
+        view.pointsTx = texts[3];
+
+        // The whole screen is the skip button; Enter and Esc press it too.
+        var skipNode = Node(ending, ENDING_SKIP, UiRect.Fill());
+        skipNode.Add(new Image("ui_white") { Color = new Color(0f, 0f, 0f, 0f) });
+        var skip = skipNode.Add(new Button());
+        skip.Clicked += view.OnSkip;
+        ending.Add(new FocusScope { DefaultSelection = skip, CancelButton = skip });
+        return ending;
     }
 }

@@ -54,6 +54,38 @@ public static class ShipEffects
             SizeMin = 1.4f, SizeMax = 1.4f,
             Colors = [Color.White, pale, cyan.WithAlpha(0f)], Sizes = [1f, 0.25f],
         });
+
+        // The glow that swells at the nose while the finger holds, hidden until a charge builds.
+        var glow = o.AddChild(new SceneObject("ChargeGlow"));
+        weapon.chargeGlowSprite = glow.Add(new SpriteRenderer("fx_soft", PlayerTemplate.ORDER + 2) { Additive = true });
+        weapon.chargeGlow = glow;
+        glow.SetActive(false);
+
+        // Full: one bright flash and a spray of stars, so the player sees when to let go.
+        var flash = o.AddChild(new SceneObject("FullChargeFlash"));
+        var stars = flash.Add(new ParticleEffect
+        {
+            Sprite = "fx_star", Order = PlayerTemplate.ORDER + 4, Burst = 18, Duration = 0.05f, PlayOnEnable = false, WorldSpace = false,
+            LifetimeMin = 0.3f, LifetimeMax = 0.55f, SpeedMin = 2.5f, SpeedMax = 5f, SizeMin = 0.25f, SizeMax = 0.45f,
+            Damping = 3f, SpinMin = -360f, SpinMax = 360f,
+            Colors = [Color.White, pale, cyan.WithAlpha(0f)], Sizes = [1f, 0.4f],
+        });
+        var ring = flash.AddChild(new SceneObject("Ring")).Add(new ParticleEffect
+        {
+            Sprite = "fx_ring", Order = PlayerTemplate.ORDER + 4, Burst = 1, Duration = 0.05f, PlayOnEnable = false, WorldSpace = false,
+            LifetimeMin = 0.35f, LifetimeMax = 0.35f, SpeedMin = 0f, SpeedMax = 0f, SizeMin = 0.6f, SizeMax = 0.6f,
+            Colors = [Color.White, pale.WithAlpha(0f)], Sizes = [0.5f, 4f],
+        });
+        weapon.fullChargeFlash = [stars, ring];
+
+        // The release: a white burst at the muzzle as the beam leaves.
+        var release = o.AddChild(new SceneObject("ReleaseFlash"));
+        weapon.releaseFlash = release.Add(new ParticleEffect
+        {
+            Sprite = "fx_soft", Order = PlayerTemplate.ORDER + 4, Burst = 10, Duration = 0.05f, PlayOnEnable = false, WorldSpace = false,
+            LifetimeMin = 0.2f, LifetimeMax = 0.35f, SpeedMin = 1f, SpeedMax = 3f, SizeMin = 0.8f, SizeMax = 1.4f,
+            Colors = [Color.White, pale, cyan.WithAlpha(0f)], Sizes = [1f, 0.5f],
+        });
     }
 
     /// The burst when the endless mode speeds the weapons up.

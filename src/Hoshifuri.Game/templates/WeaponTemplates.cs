@@ -81,6 +81,14 @@ public static class WeaponTemplates
     {
         var beam = new ChargeLaserBullet();
         var o = Beam("ChargeLaserBullet", "beam_charge", 0.4f, beam);
+        // A white-hot core down the middle: the released beam outshines the constant ones.
+        beam.coreImg = BeamImage(o, "beam_charge", 0.4f);
+        if (beam.coreImg.GetComponent<SpriteRenderer>() is { } core)
+        {
+            core.Order = BEAM_ORDER + 1;
+            core.Color = new Color(1f, 1f, 1f, 0.9f);
+        }
+
         beam.topLaser = Head(o);
         return o;
     });

@@ -9,6 +9,11 @@ public sealed class ChargeLaserBullet : LaserBullet
 {
     public SceneObject? topLaser;
 
+    /// The beam's bright core, as long as the beam and a third of its width.
+    public SceneObject? coreImg;
+
+    public const float CORE_WIDTH = 0.35f;
+
     // Collider width at full, and the beam image's width scale.
     private float FullWidth => damageScale * 0.2f;
     private float ImageWidth => damageScale * 0.5f;
@@ -26,6 +31,7 @@ public sealed class ChargeLaserBullet : LaserBullet
         }
 
         StretchImage(laserImg, ImageWidth, ImageLengthScale * t);
+        StretchImage(coreImg, ImageWidth * CORE_WIDTH, ImageLengthScale * t);
         SetEnds(ImageWidth, length);
     }
 
@@ -36,6 +42,7 @@ public sealed class ChargeLaserBullet : LaserBullet
         SetBox(new Vector2(w, Length), box?.Offset ?? Vector2.Zero);
         if (topLaser != null) topLaser.Transform.LocalScale = new Vector3(w, w, w);
         StretchImage(laserImg, k * ImageWidth, ImageLengthScale);
+        StretchImage(coreImg, k * ImageWidth * CORE_WIDTH, ImageLengthScale);
         SetEnds(k * ImageWidth, Length);
     }
 
@@ -43,5 +50,6 @@ public sealed class ChargeLaserBullet : LaserBullet
     {
         base.End();
         if (topLaser != null) topLaser.Transform.LocalScale = Vector3.Zero;
+        if (coreImg != null) coreImg.Transform.LocalScale = Vector3.Zero;
     }
 }

@@ -1,3 +1,4 @@
+using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Game.App;
 
@@ -19,6 +20,13 @@ public sealed class ChargeLaserWeapon : Weapon
     public LaserBullet? laserBullet;
     public ParticleEffect[] pars = [];
     public ParticleEffect? maxChargePar;
+
+    /// The glow at the nose that grows with the charge, the flash when it is full and the
+    /// flash at the muzzle as the beam leaves.
+    public SceneObject? chargeGlow;
+    public SpriteRenderer? chargeGlowSprite;
+    public ParticleEffect[] fullChargeFlash = [];
+    public ParticleEffect? releaseFlash;
     public float wahahaTimeElapsed;
     public int wahahaIndex;
     public float wahahaSpan = 0.5f;
@@ -34,6 +42,17 @@ public sealed class ChargeLaserWeapon : Weapon
 
     /// Charged past MaxCharge: the full-charge effect is on.
     public bool IsFullCharge => isCharging && chargeTime > MaxCharge;
+
+    /// How far the charge has come, 0 to 1; 0 while not charging or in the dead zone.
+    public float ChargeRatio => isCharging && chargeTime > 0f ? Math.Min(1f, chargeTime / MaxCharge) : 0f;
+
+    /// The glow's size at full charge, in world units across.
+    public const float GLOW_FULL = 2.6f;
+
+    private static readonly Color glowLow = new(0.45f, 0.85f, 1f, 0.35f);
+    private static readonly Color glowHigh = new(0.85f, 0.97f, 1f, 0.85f);
+    private bool fullFlashed;
+    private float glowClock;
 
     public override bool InitWeapon()
     {
@@ -51,6 +70,7 @@ public sealed class ChargeLaserWeapon : Weapon
         if (!IsActive) return;
         isCharging = true;
         chargeTime = -DEAD_ZONE;
+        fullFlashed = false;
         wahahaTimeElapsed = 1f;
         wahahaIndex = 0;
         wahahaSpan = 0.5f;
@@ -72,10 +92,12 @@ public sealed class ChargeLaserWeapon : Weapon
         var r = Math.Min(1f, chargeTime / MaxCharge);
         beam.SetDamageScale(r, scaleLv * 3);
         beam.Shot();
+        releaseFlash?.Play();
 
         chargeTime = 0f;
         SetEmission(0f);
         maxChargePar?.Stop();
+        Glow(0f);
     }
 
     public float GetMokuriVol() => 0.4f + 0.6f * chargeTime / MaxCharge;
@@ -85,10 +107,18 @@ public sealed class ChargeLaserWeapon : Weapon
     // Replaces the weapon timer: this weapon never fires by time.
     protected override void OnFrame()
     {
-        if (isStop || !isCharging || IsShooting) return;
+        if (!isCharging || IsShooting)
+        {
+            Glow(0f);
+            return;
+        }
+
+        if (isStop) return;
         var dt = Clock.DeltaTime;
         chargeTime += dt;
         if (chargeTime < 0f) return;
+        glowClock += dt;
+        Glow(ChargeRatio);
 
         wahahaTimeElapsed += dt;
         if (wahahaTimeElapsed > wahahaSpan)
@@ -106,11 +136,36 @@ public sealed class ChargeLaserWeapon : Weapon
         if (chargeTime > MaxCharge)
         {
             if (maxChargePar is { IsPlaying: false }) maxChargePar.Play();
+            if (!fullFlashed)
+            {
+                // Once per charge: the moment to let go.
+                fullFlashed = true;
+                for (var i = 0; i < fullChargeFlash.Length; i++) fullChargeFlash[i].Play();
+            }
         }
         else
         {
             SetEmission(chargeTime * emissionPerCharge);
         }
+    }
+
+    /// The nose glow for a charge ratio: it grows and brightens, and pulses faster as it fills;
+    /// full, it throbs white. 0 hides it.
+    private void Glow(float r)
+    {
+        if (chargeGlow == null) return;
+        if (r <= 0f)
+        {
+            if (chargeGlow.ActiveSelf) chargeGlow.SetActive(false);
+            return;
+        }
+
+        if (!chargeGlow.ActiveSelf) chargeGlow.SetActive(true);
+        var full = r >= 1f;
+        var pulse = 1f + (full ? 0.18f : 0.08f) * MathF.Sin(glowClock * (full ? 18f : 5f + 9f * r));
+        var size = GLOW_FULL * (0.2f + 0.8f * r) * pulse;
+        chargeGlow.Transform.LocalScale = new System.Numerics.Vector3(size, size, 1f);
+        if (chargeGlowSprite != null) chargeGlowSprite.Color = full ? Color.White : Color.Lerp(glowLow, glowHigh, r);
     }
 
     private void SetEmission(float rate)

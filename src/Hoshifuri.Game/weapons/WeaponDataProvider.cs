@@ -47,11 +47,18 @@ public sealed class WeaponDataProvider
         ReadTable(sheet);
         for (var k = 0; k < LEVEL_EXP_COUNT; k++)
         {
-            levelExps[k] = (int)MathF.Round((1.5f + 0.125f * k) * stageExp(k), MidpointRounding.ToEven);
+            levelExps[k] = (int)MathF.Round(PriceFactor(k) * stageExp(k), MidpointRounding.ToEven);
             // The last level is the dearest: twice its formula.
             if (k == 9) levelExps[k] *= 2;
         }
     }
+
+    /// The price of level k + 2 over the value of one pass of stage k. The first tiers are cheap,
+    /// so a new player's lost runs of the first stages buy levels; from then on 1.5 clears' worth
+    /// and an eighth more per tier.
+    public static float PriceFactor(int k) => k < earlyPriceFactors.Length ? earlyPriceFactors[k] : 1.5f + 0.125f * k;
+
+    private static readonly float[] earlyPriceFactors = [0.2f];
 
     public int DefWpShotSpanLv => Level(DataManager.DefWpShotSpanLv, UnlockWeaponInStage.Default);
     public int DefWpShotMultiLv => Level(DataManager.DefWpShotMultiLv, UnlockWeaponInStage.Default);
@@ -70,11 +77,16 @@ public sealed class WeaponDataProvider
     public static void Validate()
     {
         var sheet = CsvSheet.Load(RESOURCE);
-        var provider = new WeaponDataProvider(sheet, StageExpFrom(EnemyDataProvider.Sheet));
+        new WeaponDataProvider(sheet, StageExpFrom(EnemyDataProvider.Sheet)).CheckRows(sheet.FileName);
+    }
+
+    /// Throws unless every weapon the ship carries has its row.
+    public void CheckRows(string fileName)
+    {
         foreach (var row in NEEDED_ROWS)
         {
-            if (provider.weaponDatas[(int)row] == null)
-                throw new Engine.Content.ContentException($"{sheet.FileName}: no row for weapon {(int)row} ({row})");
+            if (weaponDatas[(int)row] == null)
+                throw new Engine.Content.ContentException($"{fileName}: no row for weapon {(int)row} ({row})");
         }
     }
 
@@ -114,6 +126,11 @@ public sealed class WeaponDataProvider
         var data = Row(weaponType);
         return data == null ? 1 : data.shotDamages[Column(GetLevelForData(weaponType, false))];
     }
+
+    /// The table's damage and span of a weapon at a level (1..11), whatever its stored level.
+    public int DamageAt(UnlockWeaponInStage weaponType, int level) => Row(weaponType)?.shotDamages[Column(level)] ?? 1;
+
+    public float SpanAt(UnlockWeaponInStage weaponType, int level) => Row(weaponType)?.shotSpans[Column(level)] ?? 1f;
 
     /// The shop asks GetLevelExp(L − 1) for the price of level L + 1.
     public int GetLevelExp(int lv) => levelExps[Math.Clamp(lv, 0, LEVEL_EXP_COUNT - 1)];
@@ -179,7 +196,9 @@ public sealed class WeaponDataProvider
                 var span = sheet.Float(line, FIRST_LEVEL_COLUMN + n);
                 if (span <= 0f) throw sheet.Error(line, FIRST_LEVEL_COLUMN + n, $"a shot span must be above 0 seconds, not {span}");
                 data.shotSpans[n] = span;
-                data.shotDamages[n] = sheet.CeilingInt(damageLine, FIRST_LEVEL_COLUMN + n);
+                var damage = sheet.CeilingInt(damageLine, FIRST_LEVEL_COLUMN + n);
+                if (damage <= 0) throw sheet.Error(damageLine, FIRST_LEVEL_COLUMN + n, $"a damage must be above 0, not {damage}");
+                data.shotDamages[n] = damage;
             }
 
             weaponDatas[index] = data;

@@ -26,11 +26,11 @@ public class CommandLineTests
     public void Every_option_lands_in_its_field()
     {
         var o = Ok("--frames", "600", "--seed", "0x1F", "--data-dir", "/tmp/d", "--scene", "ingame", "--stage", "10",
-            "--endless", "--cycle", "5", "--autoplay", "--invincible", "--soon-boss", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats", "--record", "/tmp/r.hfr");
+            "--endless", "--cycle", "5", "--autoplay", "--skill", "novice", "--invincible", "--soon-boss", "--weapons", "11", "--window", "720x1280", "--screenshot=/tmp/s.png", "--dump-store", "--stats", "--record", "/tmp/r.hfr");
         Assert.Equal(new ProgramOptions
         {
             Frames = 600, Seed = 31, DataDirectory = "/tmp/d", Scene = "InGame", Stage = 10, Endless = true, Cycle = 5,
-            Autoplay = true, Invincible = true, SoonBoss = true, Weapons = 11, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
+            Autoplay = true, Skill = Game.Autoplay.PilotSkill.Novice, Invincible = true, SoonBoss = true, Weapons = 11, WindowWidth = 720, WindowHeight = 1280, Screenshot = "/tmp/s.png", DumpStore = true, Stats = true,
             Record = "/tmp/r.hfr",
         }, o);
     }
@@ -65,6 +65,13 @@ public class CommandLineTests
     [InlineData("--endless")]
     public void Stage_and_endless_imply_the_ingame_scene(params string[] args) => Assert.Equal("InGame", Ok(args).Scene);
 
+    [Theory]
+    [InlineData("expert", Game.Autoplay.PilotSkill.Expert)]
+    [InlineData("novice", Game.Autoplay.PilotSkill.Novice)]
+    [InlineData("Novice", Game.Autoplay.PilotSkill.Novice)]
+    public void The_pilot_plays_at_the_skill_asked(string given, Game.Autoplay.PilotSkill expected) =>
+        Assert.Equal(expected, Ok("--autoplay", "--skill", given).Skill);
+
     [Fact]
     public void A_value_that_looks_like_an_option_is_given_inline() => Assert.Equal("--odd", Ok("--data-dir=--odd").DataDirectory);
 
@@ -95,6 +102,7 @@ public class CommandLineTests
     [InlineData("--window wants", "--window", "540x")]
     [InlineData("--window wants", "--window", "10x10")]
     [InlineData("--window wants", "--window", "99999x960")]
+    [InlineData("each 64 to 8192, not '16384x16384'", "--window", "16384x16384")]
     [InlineData("--data-dir wants a path", "--data-dir", "")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
@@ -111,6 +119,11 @@ public class CommandLineTests
     [InlineData("--replay plays with the seed, scene, stage and switches it was recorded with", "--replay", "a.hfr", "--autoplay")]
     [InlineData("--replay plays with the seed, scene, stage and switches it was recorded with", "--scene", "Title", "--replay", "a.hfr")]
     [InlineData("--soon-boss goes with --stage", "--soon-boss")]
+    [InlineData("--skill wants novice or expert, not 'beginner'", "--autoplay", "--skill", "beginner")]
+    [InlineData("--skill wants novice or expert, not ''", "--autoplay", "--skill=")]
+    [InlineData("--skill needs a value", "--autoplay", "--skill")]
+    [InlineData("--skill goes with --autoplay", "--skill", "novice")]
+    [InlineData("--replay plays with the seed, scene, stage and switches it was recorded with", "--replay", "a.hfr", "--skill", "expert")]
     public void Bad_usage_is_an_error_that_says_what_is_wrong(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -122,7 +135,7 @@ public class CommandLineTests
     public void Usage_lists_every_option()
     {
         string[] options = ["--help", "--headless", "--frames N", "--seed N", "--data-dir DIR", "--scene NAME", "--stage N", "--endless", "--cycle N",
-            "--autoplay", "--invincible", "--weapons N", "--window WxH", "--fullscreen", "--screenshot FILE", "--dump-store", "--stats", "--sound-check FILE", "--render-test"];
+            "--autoplay", "--skill SKILL", "--invincible", "--weapons N", "--window WxH", "--fullscreen", "--screenshot FILE", "--dump-store", "--stats", "--sound-check FILE", "--render-test"];
         foreach (var o in options) Assert.Contains(o, CommandLine.USAGE);
     }
 }

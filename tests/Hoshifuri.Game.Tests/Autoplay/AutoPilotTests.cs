@@ -12,8 +12,8 @@ public class AutoPilotTests
 {
     private const int ENTRY = 121 + 120 + 2;
 
-    private static GameFixture Start(ulong seed = 7, int stage = 0, bool invincible = false) =>
-        new(startScene: "InGame", configure: o => o with { Autoplay = true, Seed = seed, Stage = stage, Invincible = invincible, GrowPoolsAtLoad = true });
+    private static GameFixture Start(ulong seed = 7, int stage = 0, bool invincible = false, Game.Autoplay.PilotSkill skill = Game.Autoplay.PilotSkill.Expert) =>
+        new(startScene: "InGame", configure: o => o with { Autoplay = true, Seed = seed, Stage = stage, Invincible = invincible, GrowPoolsAtLoad = true, Skill = skill });
 
     private static Player Ship(GameFixture game) => game.Runtime.FindObjectOfType<Player>()!;
 
@@ -39,17 +39,35 @@ public class AutoPilotTests
         Assert.Equal(golden, Digests(1234));
     }
 
-
+    // The novice plays a run of its own, the same for the same seed; its chances are its own,
+    // so the game's random source is left as the expert's run leaves it until play differs.
     [Fact]
-    public void It_drags_the_ship_out_of_the_way_of_a_falling_thing()
+    public void The_novice_plays_its_own_run_the_same_for_the_same_seed()
     {
-        var game = Start();
+        var novice = Digests(1234, Game.Autoplay.PilotSkill.Novice);
+        Assert.Equal(novice, Digests(1234, Game.Autoplay.PilotSkill.Novice));
+        Assert.NotEqual(Digests(1234), novice);
+    }
+
+    // A new rock: the expert is on its way at once, the novice only once it has noticed it, a
+    // quarter of a second later; both are clear of it by the time it arrives.
+    [Theory]
+    [InlineData(Game.Autoplay.PilotSkill.Expert)]
+    [InlineData(Game.Autoplay.PilotSkill.Novice)]
+    public void It_drags_the_ship_out_of_the_way_of_a_falling_thing(Game.Autoplay.PilotSkill skill)
+    {
+        var game = Start(skill: skill);
         game.Step(ENTRY);
         var ship = Ship(game);
         var rock = Rock(game, ship);
 
+        var pilot = game.Runtime.FindObjectOfType<Game.Autoplay.AutoPilot>()!;
+        game.Step(Game.Autoplay.AutoPilot.NOVICE_REACTION_FRAMES - 3);
+        var steersClear = MathF.Abs(pilot.TargetX - rock.Transform.Position.X) > 0.6f;
+        Assert.Equal(skill == Game.Autoplay.PilotSkill.Expert, steersClear);
+
         // The rock reaches the ship's line after about 90 frames; by then the ship is clear of it.
-        game.Step(90);
+        game.Step(90 - Game.Autoplay.AutoPilot.NOVICE_REACTION_FRAMES + 3);
         var hull = ship.SceneObject.GetComponent<BoxCollider>()!.Bounds.Size.X * 0.5f;
         var gap = MathF.Abs(ship.Transform.Position.X - rock.Transform.Position.X);
         Assert.True(gap > 0.6f + hull, $"the ship stayed {gap:0.00} from the rock");
@@ -136,9 +154,9 @@ public class AutoPilotTests
         return rock;
     }
 
-    private static List<ulong> Digests(ulong seed)
+    private static List<ulong> Digests(ulong seed, Game.Autoplay.PilotSkill skill = Game.Autoplay.PilotSkill.Expert)
     {
-        var game = Start(seed, stage: 3, invincible: false);
+        var game = Start(seed, stage: 3, invincible: false, skill: skill);
         var digests = new List<ulong>();
         for (var i = 0; i < 8; i++)
         {

@@ -34,9 +34,9 @@ public class MenuPilotTests
             DataManager.Exp = 1150;
         });
         game.StepUntil(() => InRun(game), "a run started", 900);
-        // 162 each for the three main-gun stats at level 1 (486), then 650 for damage 2 → 3: 14 left.
+        // 22 each for the three main-gun stats at level 1 (66), then 650 for damage 2 → 3: 434 left.
         Assert.Equal((3, 2, 2), (DataManager.DefWpShotDamageLv, DataManager.DefWpShotSpanLv, DataManager.DefWpShotMultiLv));
-        Assert.Equal(14, DataManager.Exp);
+        Assert.Equal(434, DataManager.Exp);
         Assert.Equal(2, AppManager.Level);
         Assert.Equal(4, game.Runtime.FindObjectOfType<MenuPilot>()!.LevelsBought);
     }
@@ -57,7 +57,7 @@ public class MenuPilotTests
         });
         game.StepUntil(() => InRun(game), "a run started", 1200);
         Assert.Equal(2, DataManager.FireMeteoWpLv);
-        Assert.Equal(38, DataManager.Exp);
+        Assert.Equal(178, DataManager.Exp);
     }
 
     [Fact]

@@ -164,15 +164,35 @@ public class BossTests
         Assert.Equal("0", panel.lifeTx.Value);
     }
 
-    [Fact]
-    public void Outside_endless_mode_hits_leave_the_panel_and_its_countdown_alone()
+    // Normal runs show the same bar while the boss is in, named by the stage, unless the
+    // settings hide it; then hits leave the bar and its countdown alone.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_normal_run_the_bar_shows_the_boss_while_it_is_in_unless_the_settings_hide_it(bool shown)
     {
-        var field = new BossField();
+        var field = new BossField(stage: 2, beforeRun: () => Hoshifuri.Game.Storage.DataManager.IsShowBossBar = shown);
+        var ui = field.Run.Manager.InGameUiController!;
+        var bar = ui.mugenBossUi!;
+        Assert.False(bar.SceneObject.ActiveSelf);
+        Assert.True(ui.scoreTx!.SceneObject.ActiveSelf);
         var boss = field.SpawnAndGlide();
+        Assert.Equal(shown, bar.SceneObject.ActiveSelf);
         field.Run.Shoot(boss.Transform.Position, damage: 10);
         field.Step();
-        Assert.Equal(0f, boss.lifeCount);
+        Assert.Equal(shown ? Boss.LIFE_PANEL_FRAMES - 1 : 0f, boss.lifeCount);
+        if (!shown) return;
+
+        Assert.Equal("3面ボス", bar.BossName);
+        Assert.Equal((boss.maxHp - 10).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), bar.lifeTx!.Value);
+        Assert.Equal((float)boss.hp / boss.maxHp, bar.lifeBar!.FillAmount);
+        field.Run.Kill(boss);
+        Assert.Equal("0", bar.lifeTx.Value);
+        field.Step(7 * 60);
+        Assert.False(boss.IsActive);
+        Assert.False(bar.SceneObject.ActiveSelf);
     }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

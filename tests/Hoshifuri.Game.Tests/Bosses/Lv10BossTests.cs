@@ -71,8 +71,12 @@ public class Lv10BossTests
 
         Assert.Equal(expected, boss.styleLv);
         Assert.Equal(expected, Array.FindIndex(boss.bossStyles, s => s!.ActiveSelf));
+        // The bar names the form in play and shows its own life.
+        var bar = field.Run.Manager.InGameUiController!.MugenBossUi!;
+        Assert.Equal($"11面ボス 形態{expected + 1}/3", bar.BossName);
         if (expected == form) return;
         Assert.Equal(boss.maxHp, boss.hp);
+        Assert.Equal((1f, boss.maxHp.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)), (bar.lifeBar!.FillAmount, bar.lifeTx!.Value));
         Assert.True(boss.changeFormFx!.IsPlaying);
         Assert.Equal(bursts + 1, field.Run.Played(SeIndex.EnemyDestroy));
         Assert.Single(field.Run.Game.Analytics.Events, e => e == "Boss10v" + expected);

@@ -51,7 +51,7 @@ public class ShippedTablesTests
     {
         _ = new GameFixture();
         int[] stageValues = [108, 400, 1435, 3486, 11018, 20700, 32734, 129085, 211000, 1339000, 3936000];
-        int[] prices = [162, 650, 2511, 6536, 22036, 43988, 73652, 306577, 527500, 7029750, 10824000];
+        int[] prices = [22, 650, 2511, 6536, 22036, 43988, 73652, 306577, 527500, 7029750, 10824000];
         var values = new int[stageValues.Length];
         for (var k = 0; k < values.Length; k++) values[k] = LevelManager.GetLevelExp(k);
         Assert.Equal(stageValues, values);

@@ -62,8 +62,9 @@ public class WeaponTableTests
     }
 
     [Theory]
-    [InlineData(new[] { 101 }, 0, 152)] // 151.5 goes to the even neighbour
-    [InlineData(new[] { 103 }, 0, 154)] // 154.5 too
+    [InlineData(new[] { 100 }, 0, 20)] // the first tier is cheap: 0.2 × 100
+    [InlineData(new[] { 2 }, 2, 4)] // 1.75 × 2 = 3.5 goes to the even neighbour
+    [InlineData(new[] { 6 }, 2, 10)] // 10.5 too
     [InlineData(new[] { 40 }, 9, 210)] // 2.625 × 40 = 105, doubled
     [InlineData(new[] { 40 }, 10, 110)] // 2.75 × 40, not doubled
     [InlineData(new[] { 40 }, 4, 80)] // 2.0 × 40

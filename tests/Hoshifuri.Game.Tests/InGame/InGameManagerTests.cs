@@ -164,7 +164,7 @@ public class InGameManagerTests
     }
 
     [Fact]
-    public void A_hit_in_a_normal_run_counts_a_death_shows_the_picture_and_returns_to_the_configuration()
+    public void A_hit_in_a_normal_run_counts_a_death_shows_the_picture_then_the_result_card()
     {
         Start(stage: 2);
         StepToPlay();
@@ -185,13 +185,90 @@ public class InGameManagerTests
         Assert.True(Manager.uiController!.gameOverUi!.ActiveSelf);
         Assert.Equal(Status.HitPlayer, Manager.status);
 
-        game.Step(4 * SECOND - 1);
-        // The distance went on behind the game over (two steps), the points did not.
+        // The card waits for the player, over the game-over picture; the distance went on
+        // behind the game over, the points did not.
+        var card = new RunScreen(game).WaitForCard(2 * SECOND + 1);
+        Assert.True(Manager.uiController.gameOverUi.ActiveSelf);
+        game.Step(10 * SECOND);
         Assert.True(Levels.Distance >= 2);
         Assert.Equal(exp, DataManager.Exp);
         Assert.Equal(exp, Manager.uiController!.scoreTx!.Number);
+        Assert.Equal("InGame", game.Runtime.CurrentScene!.Name);
+        new RunScreen(game).Tap(card.configBtn!);
         game.Step();
         Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
+    }
+
+    // The card shows the run's own points (not the stored total), what it destroyed, how far it
+    // got and the stage's best; a run beats the best only by more points, and the best is stored.
+    [Theory]
+    [InlineData(0L, 35L, "35", true)]
+    [InlineData(50L, 35L, "50", false)]
+    [InlineData(35L, 35L, "35", false)]
+    [InlineData(1_000L, 1_234L, "1,234", true)]
+    public void The_result_card_shows_the_run_and_the_stages_best(long storedBest, long earned, string best, bool isNewBest)
+    {
+        Start(stage: 1, beforeRun: () =>
+        {
+            DataManager.Exp = 500;
+            DataManager.SetBestRunPt(1, storedBest);
+        });
+        StepToPlay();
+        DataManager.Exp = Manager.RunStartExp + earned;
+        Levels.destroyZyako = 4;
+        Levels.destroyMeteorite = 2;
+        Manager.destroyBoss = 1;
+        Levels.Distance = 9;
+        Manager.UpdateStatus(Status.HitPlayer);
+        var card = new RunScreen(game).WaitForCard();
+
+        Assert.Equal(("2面の記録", earned.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), "7", "9", best),
+            (card.titleTx!.Value, card.pointsTx!.Value, card.killsTx!.Value, card.distanceTx!.Value, card.bestTx!.Value));
+        Assert.Equal(isNewBest, card.newBestTx!.SceneObject.ActiveSelf);
+        Assert.Equal(Math.Max(storedBest, earned), DataManager.GetBestRunPt(1));
+        Assert.Equal(0, DataManager.GetBestRunPt(0));
+    }
+
+    // Keys and pad: Esc goes on to the configuration screen; the first Enter shows the focus on
+    // もう一度, the next presses it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_result_card_works_by_keys(bool cancel)
+    {
+        Start(stage: 1, beforeRun: () => DataManager.UnlockLevel = 1);
+        StepToPlay();
+        Manager.UpdateStatus(Status.HitPlayer);
+        var screen = new RunScreen(game);
+        screen.WaitForCard();
+        var first = Manager;
+        if (cancel)
+        {
+            screen.Nav(Hoshifuri.Engine.Input.NavCommand.Cancel);
+            game.Step();
+            Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
+            return;
+        }
+
+        screen.Nav(Hoshifuri.Engine.Input.NavCommand.Submit, Hoshifuri.Engine.Input.NavCommand.Submit);
+        game.StepUntil(() => InGameManager.Instance is { IsActiveAndEnabled: true, status: Status.Open } m && m != first, "the next run", 10);
+        Assert.Equal(1, Manager.RunStage);
+    }
+
+    [Fact]
+    public void Once_more_starts_the_same_stage_again_from_the_start()
+    {
+        Start(stage: 3, beforeRun: () => DataManager.UnlockLevel = 5);
+        StepToPlay();
+        Manager.UpdateStatus(Status.HitPlayer);
+        var card = new RunScreen(game).WaitForCard();
+        var first = Manager;
+        new RunScreen(game).Tap(card.retryBtn!);
+        game.StepUntil(() => InGameManager.Instance is { IsActiveAndEnabled: true } m && m != first && m.status == Status.Play, "the next run's play", 8 * SECOND);
+
+        Assert.Equal((3, 3, false), (Manager.RunStage, Levels.Level, InGameManager.isMugenMode));
+        Assert.Equal(2, DataManager.Try);
+        Assert.Equal(2, game.Analytics.Events.Count(e => e == "GameStart Lv=lv3"));
     }
 
     [Theory]
@@ -226,12 +303,13 @@ public class InGameManagerTests
         Assert.Equal(Status.HitPlayer, Manager.status);
         Assert.Equal(0, Levels.Level);
         Assert.DoesNotContain(game.Analytics.Events, e => e.StartsWith("ClearLevel", StringComparison.Ordinal));
-        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config", "the configuration screen", 7 * SECOND + 1);
+        new RunScreen(game).WaitForCard();
+        Assert.Equal(0, DataManager.UnlockLevel);
         Assert.False(AppManager.IsLevelUp);
     }
 
     [Fact]
-    public void Clearing_the_furthest_stage_returns_to_the_configuration_with_the_unlock_to_apply()
+    public void Clearing_the_furthest_stage_stores_the_unlock_and_ends_on_the_result_card()
     {
         Start(stage: 0);
         StepToPlay();
@@ -240,8 +318,14 @@ public class InGameManagerTests
         Assert.Equal(Status.ClearLevel, Manager.status);
         Assert.Contains("ClearLevel Lv=lv1", game.Analytics.Events);
         Assert.Equal("1面クリア\n新機能解除\n帰還します...", Manager.uiController!.centerTx!.Value);
-        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config", "the configuration screen", 3 * SECOND);
-        Assert.True(AppManager.IsLevelUp);
+        Assert.Equal(1, DataManager.UnlockLevel);
+        game.Step(3 * SECOND - 1);
+        Assert.False(Manager.uiController.resultCard!.IsShown);
+        var card = new RunScreen(game).WaitForCard(2);
+        Assert.False(Manager.uiController.resultUi!.ActiveSelf); // the banner gives way to the card
+        Assert.Equal("1面の記録", card.titleTx!.Value);
+        Assert.False(AppManager.IsLevelUp);
+        Assert.Equal("InGame", game.Runtime.CurrentScene!.Name);
     }
 
     [Fact]
@@ -252,8 +336,46 @@ public class InGameManagerTests
         Levels.ClearLevel();
         Assert.Equal(Status.ClearLastLevel, Manager.status);
         Assert.Equal("11面クリア\n帰還します...", Manager.uiController!.centerTx!.Value);
-        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config", "the configuration screen", 3 * SECOND);
+        game.Step(3 * SECOND + 1);
+        // The ending, then the configuration screen; no card.
+        var ending = Manager.uiController.endingUi!;
+        Assert.True(ending.IsPlaying);
+        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config", "the configuration screen", EndingUi.LENGTH + 2);
         Assert.False(AppManager.IsLevelUp);
+        Assert.Equal(10, DataManager.UnlockLevel);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_clear_of_the_last_stage_plays_the_ending_reports_the_campaign_and_can_be_skipped(bool byKey)
+    {
+        Start(stage: 10, beforeRun: () =>
+        {
+            DataManager.UnlockLevel = 10;
+            DataManager.DestroyEnemy("Zyako", 40);
+            DataManager.DestroyEnemy("Boss3", 1);
+        });
+        StepToPlay();
+        Levels.ClearLevel();
+        Assert.True(DataManager.IsClearLv10); // stored at once
+        game.Step(3 * SECOND + 1);
+        var ending = Manager.uiController!.endingUi!;
+        Assert.True(ending.IsPlaying);
+        Assert.Equal(("撃墜数 41", "出撃 1回"), (ending.killsTx!.Value, ending.runsTx!.Value));
+
+        // A tap in its first second does not skip it (it may be meant for the battle); later one does.
+        var skip = ending.SceneObject.FindChild(Hoshifuri.Game.Templates.InGameUiTemplate.ENDING_SKIP)!.GetComponent<Hoshifuri.Engine.UI.Button>()!;
+        new RunScreen(game).Tap(skip);
+        Assert.True(ending.IsPlaying);
+        game.Step(EndingUi.SKIPPABLE_AFTER);
+        if (byKey) new RunScreen(game).Nav(Hoshifuri.Engine.Input.NavCommand.Cancel);
+        else new RunScreen(game).Tap(skip);
+        game.Step();
+        Assert.Equal("Config", game.Runtime.CurrentScene!.Name);
+        var pops = new List<Hoshifuri.Game.Menus.CommonPopUp>();
+        game.Runtime.FindObjectsOfType(pops);
+        Assert.Equal(Hoshifuri.Game.Menus.ConfigTexts.CLEAR_TITLE, Assert.Single(pops).titleTx!.Value);
     }
 
     [Fact]

@@ -90,7 +90,8 @@ public class MugenLevelStepperTests
         Assert.Same(LevelManager.LEVELS[boss], Levels.CurrentLevel);
         Assert.Same(Levels.bossCreator.bosses[boss], BossOut);
         Assert.Equal(new EnemyDataProvider(level).GetLevelHp(EnemyType.Boss), BossOut!.maxHp);
-        Assert.Equal(level + 1 + "面ボス", Ui.MugenBossUi!.bossTx!.Value);
+        // The last boss of a cycle is named with the form in play.
+        Assert.Equal(level + 1 + "面ボス" + (boss == 10 ? " 形態1/3" : ""), Ui.MugenBossUi!.bossTx!.Value);
         Assert.Equal((cycle, span), (Stepper.cycle, Stepper.enemySpan));
     }
 

@@ -27,7 +27,8 @@ public class ConfigUnlockTests
         Assert.Equal(cleared + 1, DataManager.UnlockLevel);
         Assert.Equal(1, DataManager.GetWeaponLevel(weapon));
         var pop = Assert.Single(screen.PopUps());
-        Assert.Equal((ConfigTexts.WEAPON_TITLE, ConfigTexts.WEAPON_MESSAGE), (pop.titleTx!.Value, pop.messageTx!.Value));
+        // The message names the weapon it unlocked above the fixed lines.
+        Assert.Equal((ConfigTexts.WEAPON_TITLE, "「" + WeaponDataProvider.GetWeaponName(weapon) + "」\n" + ConfigTexts.WEAPON_MESSAGE), (pop.titleTx!.Value, pop.messageTx!.Value));
         Assert.True(screen.Game.Log.Contains("Clear:" + (cleared + 1)));
         // The new stage is in the list and its weapon's row shows it bought.
         Assert.Equal(cleared + 2, screen.Manager.lvPanels.Count);
@@ -91,16 +92,39 @@ public class ConfigUnlockTests
         Assert.Empty(screen.PopUps());
     }
 
-    [Fact]
-    public void A_run_that_clears_a_new_stage_ends_on_this_screen_with_the_unlock_applied()
+    // The clear is stored the moment it happens; its message waits for this screen, by either
+    // of the result card's buttons (もう一度 plays the stage again first).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_that_clears_a_new_stage_stores_the_unlock_at_once_and_announces_it_here(bool retryFirst)
     {
         var game = new Hoshifuri.Game.Tests.Support.GameFixture(startScene: "Title");
+        var screen = new Hoshifuri.Game.Tests.InGame.RunScreen(game);
         AppManager.Level = 0;
         Hoshifuri.Game.InGame.InGameManager.isMugenMode = false;
         AppManager.ChangeScene(AppConst.Scene.InGame);
         game.StepUntil(() => Hoshifuri.Game.InGame.InGameManager.Instance is { status: Hoshifuri.Game.InGame.InGameManager.Status.Play }, "the run in play", 2 + 121 + 121);
         Hoshifuri.Game.InGame.InGameManager.Instance!.LevelManager!.ClearLevel();
-        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config" && game.Runtime.FindObjectOfType<CommonPopUp>() != null, "the configuration screen's popup", 3 * 60 + 3);
+        game.Step();
+        Assert.Equal((1, 1), (DataManager.UnlockLevel, DataManager.ChildWpLv));
+
+        var card = screen.WaitForCard();
+        if (retryFirst)
+        {
+            screen.Tap(card.retryBtn!);
+            game.StepUntil(() => Hoshifuri.Game.InGame.InGameManager.Instance is { IsActiveAndEnabled: true, RunStage: 0, status: Hoshifuri.Game.InGame.InGameManager.Status.Play }, "the same stage again");
+            Assert.Equal(1, DataManager.UnlockLevel);
+            Hoshifuri.Game.InGame.InGameManager.Instance!.uiController!.OnBackTitle();
+            game.Step(2);
+            AppManager.ChangeScene(AppConst.Scene.Config);
+        }
+        else
+        {
+            screen.Tap(card.configBtn!);
+        }
+
+        game.StepUntil(() => game.Runtime.CurrentScene!.Name == "Config" && game.Runtime.FindObjectOfType<CommonPopUp>() != null, "the configuration screen's popup", 10);
 
         Assert.Equal((1, 1), (DataManager.UnlockLevel, DataManager.ChildWpLv));
         var pops = new List<CommonPopUp>();

@@ -146,4 +146,20 @@ public class SettingsPanelTests
         Assert.Equal("ui_toggle_off", s.rokumenToggleImage.Sprite);
         Assert.Contains("IsRokumen Toggle=False", screen.Game.Analytics.Events);
     }
+
+    [Fact]
+    public void The_boss_bar_toggle_starts_on_for_everyone_and_is_stored_at_once()
+    {
+        var screen = Open(() => DataManager.UnlockLevel = 0);
+        var s = screen.Settings;
+        var toggle = s.bossBarToggleImage!.GetComponent<Toggle>()!;
+        Assert.Equal(("ui_toggle_on", true), (s.bossBarToggleImage.Sprite, toggle.IsOn));
+
+        screen.Tap(toggle);
+        Assert.False(DataManager.IsShowBossBar);
+        Assert.Equal(("ui_toggle_off", false), (s.bossBarToggleImage.Sprite, toggle.IsOn));
+        Assert.Contains("IsShowBossBar Toggle=False", screen.Game.Analytics.Events);
+        screen.Tap(toggle);
+        Assert.True(DataManager.IsShowBossBar);
+    }
 }

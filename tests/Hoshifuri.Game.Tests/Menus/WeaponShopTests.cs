@@ -80,7 +80,11 @@ public class WeaponShopTests
     [InlineData(11, "red")]
     public void The_buttons_are_coloured_by_level(int level, string down)
     {
-        var screen = new ConfigScreen(() => DataManager.ChildWpLv = level);
+        var screen = new ConfigScreen(() =>
+        {
+            DataManager.ChildWpLv = level;
+            DataManager.Exp = DataManager.MAX_EXP;
+        });
         var row = screen.Row(LevelWeaponType.ChildDefault);
         Assert.Equal(down == "red" ? ItemLevelUpPanel.red : ItemLevelUpPanel.grey, Face(row.lvDownBtn));
         Assert.Equal(level == 11 ? ItemLevelUpPanel.grey : Color.White, Face(row.lvUpBtn));
@@ -108,5 +112,48 @@ public class WeaponShopTests
         screen.Tap(screen.Row(LevelWeaponType.DefaultDamage).lvDownBtn!);
         Assert.Equal((1, 1, 7L + Price(1)), (DataManager.ChargeLaserWpLv, DataManager.DefWpShotDamageLv, DataManager.Exp));
         Assert.Equal(cancels + 2, screen.Played(SeIndex.TapCancel));
+    }
+
+    // 強化 shows whether the balance pays for it, and follows the balance as other rows spend it;
+    // a press without the points says ポイント不足 for a moment and buys nothing.
+    [Fact]
+    public void A_level_the_balance_cannot_pay_is_drawn_disabled_and_pressing_it_says_so_for_a_moment()
+    {
+        var screen = new ConfigScreen(() =>
+        {
+            DataManager.MoonWpLv = 3;
+            DataManager.ChildWpLv = 3;
+        });
+        DataManager.Exp = Price(3);
+        screen.Step();
+        var moon = screen.Row(LevelWeaponType.Moon);
+        var child = screen.Row(LevelWeaponType.ChildDefault);
+        Assert.Equal((Color.White, Color.White), (Face(moon.lvUpBtn), Face(child.lvUpBtn)));
+
+        screen.Tap(child.lvUpBtn!); // spends it all
+        Assert.Equal(ItemLevelUpPanel.unaffordable, Face(moon.lvUpBtn));
+        Assert.False(moon.shortTx!.SceneObject.ActiveSelf);
+
+        screen.Tap(moon.lvUpBtn!);
+        Assert.Equal((3, ShopTexts.SHORT), (DataManager.MoonWpLv, moon.shortTx.Value));
+        Assert.True(moon.shortTx.SceneObject.ActiveSelf);
+        screen.Step(ItemLevelUpPanel.SHORT_FRAMES);
+        Assert.False(moon.shortTx.SceneObject.ActiveSelf);
+        Assert.False(child.shortTx!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(LevelWeaponType.DefaultDamage, 1, "主砲の針弾の威力　次: 威力 1→2")]
+    [InlineData(LevelWeaponType.DefaultSpan, 1, "主砲の連射の速さ　次: 間隔 0.3→0.27秒")]
+    [InlineData(LevelWeaponType.DefaultMulti, 10, "主砲が一度に撃つ針弾の数　次: 弾数 10→14")]
+    [InlineData(LevelWeaponType.Moon, 0, "回転する三日月弾を左右へ投げる　ステージをクリアすると解放")]
+    [InlineData(LevelWeaponType.Homing, 11, "近くの敵へ曲がって飛ぶ弾　最大レベル")]
+    public void Each_row_says_what_the_weapon_does_and_what_the_next_level_adds(LevelWeaponType type, int level, string line)
+    {
+        var screen = new ConfigScreen(() =>
+        {
+            for (var i = DataManager.GetWeaponLevel(type); i < level; i++) DataManager.LevelUpWeapon(type);
+        });
+        Assert.Equal(line, screen.Row(type).descriptionTx!.Value);
     }
 }

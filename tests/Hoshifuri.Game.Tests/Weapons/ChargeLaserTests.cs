@@ -136,6 +136,9 @@ public class ChargeLaserTests
         Assert.Equal(0.9f, beam.topLaser.Transform.LocalScale.X, 4);
         Assert.Equal(4.5f, beam.laserImg!.Transform.LocalScale.X, 4);
         Assert.Equal(h / 0.2f * 0.5f, beam.laserImg.Transform.LocalScale.Y, 3);
+        // The white core runs the beam's length at a part of its width.
+        Assert.Equal(4.5f * ChargeLaserBullet.CORE_WIDTH, beam.coreImg!.Transform.LocalScale.X, 4);
+        Assert.Equal(beam.laserImg.Transform.LocalScale.Y, beam.coreImg.Transform.LocalScale.Y, 3);
 
         ship.Transform.Position += new Vector3(3f, 0f, 0f);
         field.Step();
@@ -144,6 +147,37 @@ public class ChargeLaserTests
         field.Step(37);
         Assert.False(beam.IsActive);
         Assert.Equal(Vector3.Zero, beam.topLaser.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, beam.coreImg.Transform.LocalScale);
+    }
+
+    // The glow at the nose shows the charge: none in the dead zone, growing with the charge,
+    // one flash as it fills, gone with a flash at the muzzle as the beam leaves.
+    [Fact]
+    public void A_held_charge_grows_a_glow_at_the_nose_flashes_once_when_full_and_the_release_flashes_too()
+    {
+        var glow = laser.chargeGlow!;
+        Assert.False(glow.ActiveSelf);
+        ship.TapDown();
+        field.Step(FPS / 4);
+        Assert.False(glow.ActiveSelf); // still in the dead zone
+
+        field.Step(FPS);
+        Assert.True(glow.ActiveSelf);
+        var early = glow.Transform.LocalScale.X;
+        field.Step(2 * FPS);
+        var later = glow.Transform.LocalScale.X;
+        Assert.True(later > early * 1.5f, $"the glow grew from {early} to {later}");
+        Assert.All(laser.fullChargeFlash, f => Assert.False(f.IsPlaying));
+
+        field.Game.StepUntil(() => laser.IsFullCharge, "full charge", 4 * FPS);
+        field.Step();
+        Assert.All(laser.fullChargeFlash, f => Assert.True(f.IsPlaying));
+        Assert.InRange(glow.Transform.LocalScale.X, ChargeLaserWeapon.GLOW_FULL * 0.8f, ChargeLaserWeapon.GLOW_FULL * 1.2f);
+
+        ship.TapOff();
+        field.Step();
+        Assert.False(glow.ActiveSelf);
+        Assert.True(laser.releaseFlash!.IsPlaying);
     }
 
     [Fact]

@@ -222,14 +222,24 @@ public class EnemyWeaponTests
     }
 
     [Fact]
-    public void A_beam_from_y_2_in_a_field_16_high_grows_to_10_units_in_10_frames_follows_its_weapon_and_is_gone_on_the_43rd_step()
+    public void A_beam_from_y_2_in_a_field_16_high_warns_then_grows_to_10_units_in_10_frames_follows_its_weapon_and_is_gone_on_the_43rd_step()
     {
         SetFieldHeight(16f);
         var weapon = Mount(EnemyWeaponTemplates.LaserWeapon(9f), new Vector3(0f, 2f, 0f));
-        weapon.Shot(); // step 1
+        weapon.Shot(); // warning step 1
         var beam = (EnemyLaserBullet)weapon.bullets[0];
-        Assert.Equal(0f, beam.box!.Size.Y);
-        arena.Step(10); // steps 2..11: the last grow step
+        // The warning line: full length at once, as wide as the beam for whatever reads the
+        // field, drawn thin, and harmless.
+        Assert.True(beam.IsWarning);
+        Assert.True(beam.IsHarmless);
+        Assert.Equal(10f, beam.box!.Size.Y, 4);
+        Assert.True(beam.laserImg!.Transform.LocalScale.X < beam.widthScale * 0.5f);
+        arena.Step(EnemyLaserBullet.WARN_FRAMES - 1);
+        Assert.True(beam.IsWarning);
+        arena.Step(); // the first growth step
+        Assert.False(beam.IsHarmless);
+        Assert.Equal(0f, beam.box.Size.Y);
+        arena.Step(10); // the last grow step
         Assert.Equal(10f, beam.box.Size.Y, 4);
         Assert.Equal(new Vector2(0f, 5f), beam.box.Offset);
         Assert.Equal(-10f, beam.box.Bounds.Min.Y - 2f, 3); // it hangs down from the weapon
@@ -246,7 +256,20 @@ public class EnemyWeaponTests
         arena.Step();
         Assert.False(beam.IsActive);
         Assert.Equal(new Vector2(0.2f, 0.2f), beam.box.Size);
-        Assert.Equal(Vector3.One, beam.laserImg!.Transform.LocalScale);
+        Assert.Equal(Vector3.One, beam.laserImg.Transform.LocalScale);
+    }
+
+    // The ship under a beam's warning line is not hit; the beam that follows it is.
+    [Fact]
+    public void A_beams_warning_line_touches_nothing_and_the_beam_after_it_hits()
+    {
+        var ship = arena.Ship;
+        var weapon = Mount(EnemyWeaponTemplates.LaserWeapon(9f), new Vector3(ship.X, ship.Y + 4f, 0f));
+        weapon.Shot();
+        arena.Step(EnemyLaserBullet.WARN_FRAMES - 1);
+        Assert.DoesNotContain(arena.Game.Log.Lines, l => l.Contains("Hit Player", StringComparison.Ordinal));
+        arena.Step(EnemyLaserBullet.STEPS + 2);
+        Assert.Contains(arena.Game.Log.Lines, l => l.Contains("Hit Player", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -9,6 +9,9 @@ public sealed class EnemyChargeLaserBullet : EnemyLaserBullet
 {
     public Transform? topImag;
 
+    /// The charged beam is told by its charge and its shout: no warning line.
+    public override int WarnFrames => 0;
+
     public override void Scaling(float length, float fullLength, float widthRatio, bool growing)
     {
         base.Scaling(length, fullLength, widthRatio, growing);
