@@ -6,7 +6,7 @@ using Hoshifuri.Game;
 namespace Hoshifuri.Bench;
 
 /// Where the fill goes: the endless rush of the overdraw run played headless, every world entry
-/// of the frame's draw list weighed by the screen area of its quad (sprites at their picture's
+/// of the frame's draw list weighed by the screen area of its quad (the interface by its frames) (sprites at their picture's
 /// size, particles at theirs), summed per picture and source, as screens a frame. Quads partly
 /// off screen count whole, so this is an upper bound to compare pictures by, not the GPU figure.
 public static partial class FillTally
@@ -64,11 +64,20 @@ public static partial class FillTally
 
                 tally[key] = tally.GetValueOrDefault(key) + area;
             }
+
+            // The interface by the frames of its entries (text by its box, an upper bound).
+            for (var i = runtime.DrawList.UiStart; i < runtime.DrawList.Count; i++)
+            {
+                var item = items[i];
+                if (item.Alpha <= 0f || item.Tint.A <= 0f) continue;
+                var key = "ui " + item.Kind + " <" + item.Source.SceneObject.Name + ">";
+                tally[key] = tally.GetValueOrDefault(key) + (double)item.Frame.Local.Width * item.Frame.Local.Height;
+            }
         }
 
         var frames = FRAMES - SKIP;
         var total = tally.Values.Sum() / frames / (540.0 * 960.0);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"world quads: {total:F2} screens a frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quads, world and interface: {total:F2} screens a frame"));
         foreach (var (k, v) in tally.OrderByDescending(kv => kv.Value).Take(25))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {v / frames / (540.0 * 960.0),6:F3}  {k}"));
