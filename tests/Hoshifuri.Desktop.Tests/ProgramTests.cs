@@ -314,4 +314,23 @@ public sealed class ProgramTests : IDisposable
         using var session = Session.Open(new ProgramOptions { DataDirectory = temp.Path }, Repo.Content, stdout, stderr, _ => null);
         Assert.Equal(new Game.GameOptions().Seed, Program.ToGameOptions(session.Options, session).Seed);
     }
+
+    // Work started before the game exists (the logo's sprites, their cache) reports through the
+    // session: what it says before the runtime's log is up is held, not lost, and said once.
+    [Fact]
+    public void Lines_relayed_before_the_game_exists_reach_its_log_and_the_terminal_once()
+    {
+        using var session = Session.Open(new ProgramOptions { DataDirectory = temp.Path }, Repo.Content, stdout, stderr, _ => null);
+        session.Relay.Warning("cache unreadable (before)");
+        var runtime = new Engine.GameRuntime("no-content");
+        var lines = new List<string>();
+        runtime.Log.AddSink((_, line) => lines.Add(line));
+        session.Attach(runtime);
+        session.Relay.Info("read from the cache (after)");
+
+        Assert.Single(lines, l => l.EndsWith("WARN cache unreadable (before)", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.EndsWith("INFO read from the cache (after)", StringComparison.Ordinal));
+        Assert.Single(stderr.ToString().Split('\n'), l => l.Contains("cache unreadable (before)", StringComparison.Ordinal));
+        Assert.Equal(1, runtime.Log.WarningCount);
+    }
 }

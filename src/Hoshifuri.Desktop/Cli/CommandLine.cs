@@ -23,7 +23,8 @@ public static class CommandLine
           --frames N           exit after N frames
           --seed N             seed the game's random source (decimal or 0x hex)
           --data-dir DIR       where the progress store, screenshots and hoshifuri.log live
-                               (default $XDG_DATA_HOME/hoshifuri, else ~/.local/share/hoshifuri)
+                               (default $XDG_DATA_HOME/hoshifuri, else ~/.local/share/hoshifuri;
+                               on Windows %APPDATA%\hoshifuri)
           --scene NAME         start in Splash, Title, InGame or Config (default Splash)
           --stage N            with InGame: play stage N (0..10)
           --endless            with InGame: play the endless boss rush

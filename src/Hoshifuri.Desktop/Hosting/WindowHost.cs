@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hoshifuri.Desktop.Audio;
+using Hoshifuri.Desktop.Cli;
 using Hoshifuri.Desktop.Input;
 using Hoshifuri.Desktop.Rendering;
-using Hoshifuri.Desktop.Cli;
 using Hoshifuri.Engine;
 using Hoshifuri.Game.App;
+using Hoshifuri.Game.Scenes;
 using Hoshifuri.Game.Storage;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -46,7 +47,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private GamePadState lastPad;
     private int practisedBoss = -1;
     private readonly AtlasCache? atlasCache;
-    private readonly AtlasJob firstAtlas;
+    private readonly AtlasJob? firstAtlas;
+    private readonly AtlasJob? splashAtlas;
     private Task<byte[]>? icon;
     private Renderer? renderer;
     private RenderTarget2D? target;
@@ -68,12 +70,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private bool firstFrameDone;
     private bool screenshotSaved;
 
-    public WindowHost(GameRuntime runtime, Session session, int? frameLimit, ReplayLink? replay = null, GameFactory? factory = null)
+    /// made: the game and its replay link, being made on a worker: the window's own start (the
+    /// base constructor) runs meanwhile. splashSprites: the logo's sprites, when their build was
+    /// started before the game was made.
+    public WindowHost(Task<(GameRuntime Runtime, ReplayLink? Replay)> made, Session session, int? frameLimit, GameFactory? factory = null, AtlasJob? splashSprites = null)
     {
-        this.runtime = runtime;
+        (runtime, replay) = made.GetAwaiter().GetResult();
         this.session = session;
         this.frameLimit = frameLimit;
-        this.replay = replay;
         this.factory = factory;
         var replaying = replay?.Player != null;
         var o = session.Options;
@@ -101,7 +105,19 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         // The sprites rasterise while the window and the graphics device come up.
         atlasCache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), runtime.Log);
         icon = WindowIcon.Draw(session.ContentDirectory);
-        firstAtlas = AtlasJob.Start(Renderer.SpritesDirectory(session.ContentDirectory), RasterScales.For(o.WindowWidth, o.WindowHeight), atlasCache);
+        var sprites = Renderer.SpritesDirectory(session.ContentDirectory);
+        var scales = RasterScales.For(o.WindowWidth, o.WindowHeight);
+        if (runtime.CurrentScene?.Name == SplashScene.NAME)
+        {
+            // The logo needs a handful of sprites: the first frame shows them, and the whole atlas
+            // starts after it (the logo plays for seconds); its workers would only slow the part
+            // and the window's start.
+            splashAtlas = splashSprites is { } early && early.Scales == scales ? early : WindowRunner.StartSplashSprites(session);
+        }
+        else
+        {
+            firstAtlas = AtlasJob.Start(sprites, scales, atlasCache);
+        }
         runtime.Vibrator = rumble.Start;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
@@ -140,11 +156,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new Renderer(GraphicsDevice, session.ContentDirectory, runtime.Log, atlasCache, firstAtlas);
+        if (splashAtlas != null) renderer.Atlas.Adopt(splashAtlas);
         SyncScreen(force: true);
         Sound = SoundOutput.Open(runtime.Log);
         // No frame shows the field without its sprites: the first one waits for the atlas.
         if (!renderer.Atlas.WaitForFirst(firstAtlasWait)) runtime.Log.Warning("the sprites are late; the first frames draw without them");
-        renderer.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
+        if (splashAtlas == null) renderer.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
         if (session.Options.Screenshot != null) blit = new SpriteBatch(GraphicsDevice);
         stats?.Start();
         lastAllocated = GC.GetAllocatedBytesForCurrentThread();
@@ -216,11 +233,24 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         Sound?.Sync(runtime.Audio);
         stats?.RecordUpdate(Stopwatch.GetTimestamp() - t0);
         FramesSimulated++;
+        if (FramesSimulated == 1) WarmUpDrawing();
 
         if (!goOn || runtime.QuitRequested || FramesSimulated >= frameLimit) exitAfterDraw = true;
-        // A lower cap draws every other frame; the game itself still runs at 60.
-        else if (frameCap < 60 && FramesSimulated % (60 / frameCap) != 0) SuppressDraw();
         else if (theatre == null && practisedBoss < 0) TakeRequest();
+        // A lower cap draws every other frame; the game itself still runs at 60.
+        if (!exitAfterDraw && frameCap < 60 && FramesSimulated % (60 / frameCap) != 0) SuppressDraw();
+    }
+
+    /// MonoGame runs one update before its loop and then waits for the loop's first tick: the
+    /// first frame is drawn once off screen meanwhile, so the shaders and states its drawing
+    /// needs are made then and not while the first frame waits for them.
+    private void WarmUpDrawing()
+    {
+        var screen = runtime.Screen;
+        using var scratch = new RenderTarget2D(GraphicsDevice, 16, 16, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+        GraphicsDevice.SetRenderTarget(scratch);
+        renderer!.Draw(runtime, screen.Width, screen.Height);
+        GraphicsDevice.SetRenderTarget(target);
     }
 
     /// The menus asked for a replay or a boss practice: the player's game ends (saved) and the
@@ -468,6 +498,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (!firstFrameDone)
         {
             firstFrameDone = true;
+            // The logo is up: now the whole atlas.
+            if (splashAtlas != null) renderer!.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
             var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame drawn after {ms:F0} ms"));
         }

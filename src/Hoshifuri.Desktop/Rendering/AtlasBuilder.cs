@@ -12,15 +12,21 @@ namespace Hoshifuri.Desktop.Rendering;
 public static class AtlasBuilder
 {
     public const int MAX_SIDE = 4096;
-    public const int PADDING = 2;
+    /// Clear pixels between sprites, and the step their corners sit on: the mip levels a view
+    /// zoomed out to a third samples (two and four times smaller) still keep sprites apart.
+    public const int PADDING = 8;
+    public const int ALIGN = 4;
     public const float MAX_SVG_SIDE = 16384f;
     public const int MAX_SVG_BYTES = 16 << 20;
 
-    public static AtlasImage Build(string spritesDirectory, RasterScales scales, CancellationToken cancel = default)
+    /// A whole atlas's height is a multiple of this.
+    public const int HEIGHT_STEP = 512;
+
+    /// prefix: only the sprites whose name starts with it (null for all of them).
+    public static AtlasImage Build(string spritesDirectory, RasterScales scales, string? prefix = null, CancellationToken cancel = default)
     {
         if (!Directory.Exists(spritesDirectory)) throw new ContentException($"{spritesDirectory}: sprite folder not found");
-        var files = Directory.GetFiles(spritesDirectory, "*.svg");
-        Array.Sort(files, StringComparer.Ordinal);
+        var files = SpriteFiles(spritesDirectory, prefix);
         var svgs = new SKSvg?[files.Length];
         var sizes = new (float Width, float Height)[files.Length];
         try
@@ -30,7 +36,7 @@ public static class AtlasBuilder
                 sizes[i] = ReadSize(files[i]);
                 svgs[i] = Load(files[i]);
             });
-            return Pack(files, svgs, sizes, scales);
+            return Pack(files, svgs, sizes, scales, wholeSizes: prefix == null);
         }
         catch (AggregateException e) when (e.InnerException is ContentException c)
         {
@@ -42,7 +48,7 @@ public static class AtlasBuilder
         }
     }
 
-    private static AtlasImage Pack(string[] files, SKSvg?[] svgs, (float Width, float Height)[] sizes, RasterScales scales)
+    private static AtlasImage Pack(string[] files, SKSvg?[] svgs, (float Width, float Height)[] sizes, RasterScales scales, bool wholeSizes)
     {
         var kinds = new SpriteKind[files.Length];
         for (var i = 0; i < files.Length; i++) kinds[i] = KindOf(Path.GetFileNameWithoutExtension(files[i]));
@@ -59,8 +65,13 @@ public static class AtlasBuilder
                 pixelSizes[i] = (Math.Max(1, (int)MathF.Ceiling(sizes[i].Width * k)), Math.Max(1, (int)MathF.Ceiling(sizes[i].Height * k)));
             }
 
-            if (AtlasPacker.TryPack(pixelSizes, MAX_SIDE, PADDING, placements, out var width, out var height))
+            if (AtlasPacker.TryPack(pixelSizes, MAX_SIDE, PADDING, placements, out var width, out var height, ALIGN))
+            {
+                // Whole atlases of nearby window sizes come out the same size, so the texture of
+                // the last one can take the next (see SpriteAtlas).
+                if (wholeSizes) height = Math.Min(MAX_SIDE, (height + HEIGHT_STEP - 1) / HEIGHT_STEP * HEIGHT_STEP);
                 return Draw(files, svgs, sizes, kinds, pixelSizes, placements, s, width, height);
+            }
             if (shrink < 0.05f) throw new ContentException($"{Path.GetDirectoryName(files[0])}: the sprites do not fit in one {MAX_SIDE} px atlas");
         }
     }
@@ -121,6 +132,14 @@ public static class AtlasBuilder
             Copy(x, y + j, x - 1, y + j);
             Copy(x + w - 1, y + j, x + w, y + j);
         }
+    }
+
+    /// The sprite files, in name order; prefix: only those whose name starts with it.
+    public static string[] SpriteFiles(string spritesDirectory, string? prefix)
+    {
+        var files = Directory.GetFiles(spritesDirectory, (prefix ?? "") + "*.svg");
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
     }
 
     public static SpriteKind KindOf(string name) =>

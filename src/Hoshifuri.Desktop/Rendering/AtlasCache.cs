@@ -11,9 +11,12 @@ namespace Hoshifuri.Desktop.Rendering;
 /// made of the sprites' bytes and the scales, and a hash over its format, key, regions and pixels;
 /// anything that does not match or does not read back whole is ignored with one line and the
 /// atlas is rasterised again.
-public sealed class AtlasCache(string directory, Log log)
+public sealed class AtlasCache(string directory, Log log, string fileName = AtlasCache.FILE_NAME)
 {
     public const string FILE_NAME = "atlas.bin";
+
+    /// The splash's few sprites, kept apart so a start can show them before the rest is read.
+    public const string SPLASH_FILE_NAME = "atlas-splash.bin";
 
     private const int MAGIC = 0x4B415348;
     // 2: a SHA-256 of the whole content after the key.
@@ -26,13 +29,13 @@ public sealed class AtlasCache(string directory, Log log)
 
     private int saveFailures;
 
-    public string Path => System.IO.Path.Combine(directory, FILE_NAME);
+    public string Path => System.IO.Path.Combine(directory, fileName);
 
-    /// A digest of every sprite file (name and bytes) and the scales they are drawn at.
-    public static byte[] KeyOf(string spritesDirectory, RasterScales scales)
+    /// A digest of the sprite files (name and bytes; prefix: only those whose name starts with it)
+    /// and the scales they are drawn at.
+    public static byte[] KeyOf(string spritesDirectory, RasterScales scales, string? prefix = null)
     {
-        var files = Directory.GetFiles(spritesDirectory, "*.svg");
-        Array.Sort(files, StringComparer.Ordinal);
+        var files = AtlasBuilder.SpriteFiles(spritesDirectory, prefix);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<byte> number = stackalloc byte[4];
         foreach (var f in new[] { FORMAT, BitConverter.SingleToInt32Bits(scales.World), BitConverter.SingleToInt32Bits(scales.Ui), BitConverter.SingleToInt32Bits(scales.Fx) })

@@ -70,7 +70,7 @@ public sealed class Renderer : IDisposable
 
         if (camera != null)
         {
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, AtlasSamplers.World, DepthStencilState.None, RasterizerState.CullNone);
             world.Draw(runtime, camera, width, height);
             batch.End();
         }

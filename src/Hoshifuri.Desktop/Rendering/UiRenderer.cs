@@ -40,7 +40,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// Starts the UI batch the way every UI draw expects it, inside the current clip.
-    private void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, clips.DepthStencil, clips.Rasterizer);
+    private void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, AtlasSamplers.Ui, clips.DepthStencil, clips.Rasterizer);
 
     public void Draw(GameRuntime runtime)
     {
@@ -201,7 +201,7 @@ public sealed class UiRenderer : IDisposable
         pieEffect.Texture = texture;
         pieEffect.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
         device.BlendState = BlendState.AlphaBlend;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.SamplerStates[0] = AtlasSamplers.Ui;
         device.RasterizerState = clips.Rasterizer;
         device.DepthStencilState = clips.DepthStencil;
         foreach (var pass in pieEffect.CurrentTechnique.Passes)
