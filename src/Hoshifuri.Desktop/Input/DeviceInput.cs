@@ -58,6 +58,8 @@ public sealed class DeviceInput
         var nav = KeyTaps.Held(keys, Suppressed);
         var taps = Taps.Take();
         if (windowActive) nav |= taps;
+        // While a key is awaited the keyboard moves nothing; the pad still can (and back out).
+        if (Controls.Listening != null && !Controls.ListeningPad) nav = NavKeys.None;
         PadPause = false;
         if (pad.IsConnected)
         {
@@ -80,15 +82,13 @@ public sealed class DeviceInput
             var press = Controls.Pad(ControlAction.Press);
             padDown = press != 0 && (held & press) != 0;
             PadPause = Controls.Pad(ControlAction.Pause) is var pause && pause != 0 && (pressed & pause) != 0;
-            nav |= PadNav(pad, held);
+            // While a button is awaited the pad moves nothing; the keyboard still can.
+            if (Controls.Listening == null || !Controls.ListeningPad) nav |= PadNav(pad, held);
         }
         else
         {
             padHeld = 0;
         }
-
-        // While a key or button is awaited, nothing moves the menus.
-        if (Controls.Listening != null) nav = NavKeys.None;
 
         var wheel = lastWheel is { } last && windowActive ? (mouse.ScrollWheelValue - last) / WHEEL_UNITS_PER_NOTCH : 0f;
         lastWheel = mouse.ScrollWheelValue;
