@@ -20,10 +20,11 @@ mkdir -p "$out"
 out=$(cd "$out" && pwd)
 version=$(dotnet msbuild "$project" -nologo -getProperty:Version)
 # Rasterises the atlases shipped in content/atlas-cache/ on this machine, for either platform:
-# the default window's logo sprites and whole atlas, and the logo's for two larger windows.
+# the default window's logo sprites and whole atlas, and the logo's for the other window sizes
+# the settings offer (the whole atlas follows the first frame, so it can wait for its SVGs).
 baker="$root/tools/Hoshifuri.AtlasBake"
 dotnet build "$baker" -c Release -nologo -v quiet >/dev/null
-bake_sizes=(540x960 720x1280:splash 1080x1920:splash)
+bake_sizes=(540x960 450x800:splash 720x1280:splash 900x1600:splash 1080x1920:splash)
 
 for rid in "${rids[@]}"; do
   name="hoshifuri-$version-$rid"

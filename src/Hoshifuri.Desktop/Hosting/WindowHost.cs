@@ -112,7 +112,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             // The logo needs a handful of sprites: the first frame shows them, and the whole atlas
             // starts after it (the logo plays for seconds); its workers would only slow the part
             // and the window's start.
-            splashAtlas = splashSprites is { } early && early.Scales == scales ? early : WindowRunner.StartSplashSprites(session);
+            splashAtlas = splashSprites is { } early && early.Scales == scales ? early : WindowRunner.StartSplashSprites(session, scales);
         }
         else
         {

@@ -8,13 +8,14 @@ namespace Hoshifuri.Desktop.Hosting;
 public static class WindowRunner
 {
     /// Starts the logo's sprites on a worker before the game itself is made, so they are ready
-    /// by the time the window is (see WindowHost).
-    public static AtlasJob StartSplashSprites(Session session)
+    /// by the time the window is (see WindowHost): at the command line's window size, or at
+    /// scales the window asks for once it knows the stored size.
+    public static AtlasJob StartSplashSprites(Session session, RasterScales? scales = null)
     {
         var o = session.Options;
         var cache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), session.Relay, AtlasCache.SPLASH_FILE_NAME,
             ShippedAtlases.In(session.ContentDirectory, session.Relay));
-        return AtlasJob.Start(Renderer.SpritesDirectory(session.ContentDirectory), RasterScales.For(o.WindowWidth, o.WindowHeight), cache, AtlasJob.SPLASH_PREFIX);
+        return AtlasJob.Start(Renderer.SpritesDirectory(session.ContentDirectory), scales ?? RasterScales.For(o.WindowWidth, o.WindowHeight), cache, AtlasJob.SPLASH_PREFIX);
     }
 
     /// made: the game and its replay link, being made on a worker while the window opens.
