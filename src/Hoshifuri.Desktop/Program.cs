@@ -99,7 +99,7 @@ public static class Program
                     var replayed = factory.Replay(replay);
                     return (replayed, options.TakeOver is { } frame
                         ? new ReplayLink(new ReplayPlayer(replay), options.Replay!) { TakeOverAt = frame, PilotTakesOver = options.Autoplay, EndsWithRun = true }
-                        : ReplayLink.Play(new ReplayPlayer(replay), options.Replay!));
+                        : new ReplayLink(new ReplayPlayer(replay), options.Replay!));
                 }
 
                 if (options.PracticeBoss is { } boss) return (StartPractice(factory, boss, options), ReplayLink.Practice());
