@@ -434,13 +434,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             }
 
             GraphicsDevice.SetRenderTarget(target);
-            renderer!.Draw(runtime, w, h);
-            if (theatre != null)
-            {
-                theatreView.Build(theatre, w, h);
-                renderer.DrawOverlay(theatreView.Boxes);
-            }
-
+            DrawFrame(w, h);
             GraphicsDevice.SetRenderTarget(null);
             blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             blit.Draw(target, Vector2.Zero, Color.White);
@@ -448,13 +442,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         }
         else
         {
-            renderer!.Draw(runtime, w, h);
-        }
-
-        if (theatre != null)
-        {
-            theatreView.Build(theatre, w, h);
-            renderer!.DrawOverlay(theatreView.Boxes);
+            DrawFrame(w, h);
         }
 
         if (screenshotKey)
@@ -466,6 +454,15 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         stats?.RecordDraw(Stopwatch.GetTimestamp() - t0);
         FramesDrawn++;
         base.Draw(gameTime);
+    }
+
+    // The game and, over it, the theatre's controls.
+    private void DrawFrame(int w, int h)
+    {
+        renderer!.Draw(runtime, w, h);
+        if (theatre == null) return;
+        theatreView.Build(theatre, w, h);
+        renderer.DrawOverlay(theatreView.Boxes);
     }
 
     protected override void EndDraw()
