@@ -64,7 +64,6 @@ public static class CommandLine
         var o = new ProgramOptions();
         var sceneGiven = false;
         var runOptionGiven = false;
-        var autoplayGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -88,7 +87,6 @@ public static class CommandLine
             }
 
             if (arg is "--seed" or "--stage" or "--endless" or "--invincible" or "--soon-boss" or "--weapons" or "--cycle" or "--skill") runOptionGiven = true;
-            if (arg == "--autoplay") autoplayGiven = true;
             switch (arg)
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
@@ -198,10 +196,10 @@ public static class CommandLine
             if (error != null) return ParseResult.Fail(error);
         }
 
-        return Combine(o, sceneGiven, runOptionGiven, autoplayGiven);
+        return Combine(o, sceneGiven, runOptionGiven);
     }
 
-    private static ParseResult Combine(ProgramOptions o, bool sceneGiven, bool runOptionGiven, bool autoplayGiven)
+    private static ParseResult Combine(ProgramOptions o, bool sceneGiven, bool runOptionGiven)
     {
         if (o.Help || o.Version) return ParseResult.Ok(o);
         if (o.TakeOver != null && o.Replay == null) return ParseResult.Fail("--take-over goes with --replay");
@@ -216,7 +214,7 @@ public static class CommandLine
         if (o.Replay != null)
         {
             if (o.Record != null) return ParseResult.Fail("--replay and --record cannot go together");
-            if (sceneGiven || runOptionGiven || (autoplayGiven && o.TakeOver == null))
+            if (sceneGiven || runOptionGiven || (o.Autoplay && o.TakeOver == null))
                 return ParseResult.Fail("--replay plays with the seed, scene, stage and switches it was recorded with; drop them");
             if (o.SoundCheck != null || o.RenderTest) return ParseResult.Fail("--replay plays the game; drop --sound-check and --render-test");
         }
