@@ -236,6 +236,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         var kind = Game.Replay.PlayRequest.Kind;
         if (kind == Game.Replay.PlayKind.None || factory == null) return;
         var path = Game.Replay.PlayRequest.Path;
+        var file = Game.Replay.PlayRequest.File;
         var boss = Game.Replay.PlayRequest.Boss;
         Game.Replay.PlayRequest.Clear();
         var screen = runtime.Screen;
@@ -250,21 +251,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             return;
         }
 
-        Game.Replay.ReplayFile file;
-        try
-        {
-            file = Game.Replay.ReplayFile.Load(path!);
-        }
-        catch (Game.Replay.ReplayFormatException e)
-        {
-            // Checked as the row was pressed; it changed on disk since.
-            runtime.Log.Warning($"replay not played: {e.Message}");
-            return;
-        }
-
         replay?.Finish(runtime);
         runtime.Log.Info($"theatre: {path}");
-        theatre = new Theatre(file, Path.GetFileName(path!), factory.Replay, session.Options.Autoplay, inSlices: true);
+        theatre = new Theatre(file!, Path.GetFileName(path!), factory.Replay, session.Options.Autoplay, inSlices: true);
         AdoptTheatre();
     }
 
