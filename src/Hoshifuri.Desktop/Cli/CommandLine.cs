@@ -11,9 +11,6 @@ namespace Hoshifuri.Desktop.Cli;
 /// the usage.
 public static class CommandLine
 {
-    public const int MIN_WINDOW_SIDE = AppConst.MIN_WINDOW_SIDE;
-    public const int MAX_WINDOW_SIDE = AppConst.MAX_WINDOW_SIDE;
-
     public const string USAGE = """
         usage: hoshifuri [options]
 
@@ -178,7 +175,7 @@ public static class CommandLine
                 {
                     var v = Value();
                     if (error != null) break;
-                    if (!TryWindow(v, out var w, out var h)) error = $"--window wants WIDTHxHEIGHT, each {MIN_WINDOW_SIDE} to {MAX_WINDOW_SIDE}, not '{v}'";
+                    if (!TryWindow(v, out var w, out var h)) error = $"--window wants WIDTHxHEIGHT, each {AppConst.MIN_WINDOW_SIDE} to {AppConst.MAX_WINDOW_SIDE}, not '{v}'";
                     else o = o with { WindowWidth = w, WindowHeight = h };
                     break;
                 }
@@ -271,8 +268,8 @@ public static class CommandLine
         w = h = 0;
         var x = v.IndexOfAny(['x', 'X']);
         return x > 0
-            && TryInt(v[..x], MIN_WINDOW_SIDE, MAX_WINDOW_SIDE, out w)
-            && TryInt(v[(x + 1)..], MIN_WINDOW_SIDE, MAX_WINDOW_SIDE, out h);
+            && TryInt(v[..x], AppConst.MIN_WINDOW_SIDE, AppConst.MAX_WINDOW_SIDE, out w)
+            && TryInt(v[(x + 1)..], AppConst.MIN_WINDOW_SIDE, AppConst.MAX_WINDOW_SIDE, out h);
     }
 }
 
