@@ -190,6 +190,7 @@ public static class Program
             Invincible = o.Invincible,
             SoonBoss = o.SoonBoss,
             WeaponLevel = o.Weapons,
+            Language = o.Language,
         };
         return o.Seed is { } seed ? game with { Seed = seed } : game;
     }

@@ -38,6 +38,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--endless", "--cycle", "-3")]
     [InlineData("--autoplay", "--skill", "pro")]
     [InlineData("--headless", "--sound-check", "a.wav")]
+    [InlineData("--headless", "--lang", "de")]
     public void Bad_usage_prints_the_usage_to_stderr_and_exits_2(params string[] args)
     {
         Assert.Equal(2, Run(args));

@@ -36,6 +36,7 @@ public static class CommandLine
                                nothing is stored (debug)
           --window WxH         window size in pixels (default 540x960)
           --fullscreen         start full screen (F11 toggles)
+          --lang ja|en         the texts' language for this session (the stored one stays)
           --screenshot FILE    save the last frame drawn as PNG on exit
           --dump-store         print the progress store as JSON and exit
           --stats              on exit, print frame counts, update and draw times, allocations
@@ -177,6 +178,14 @@ public static class CommandLine
                     if (error != null) break;
                     if (!TryWindow(v, out var w, out var h)) error = $"--window wants WIDTHxHEIGHT, each {AppConst.MIN_WINDOW_SIDE} to {AppConst.MAX_WINDOW_SIDE}, not '{v}'";
                     else o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+                }
+                case "--lang":
+                {
+                    var v = Value();
+                    if (error != null) break;
+                    if (!Texts.IsKnown(v)) error = $"--lang wants {string.Join(" or ", Texts.languages)}, not '{v}'";
+                    else o = o with { Language = v };
                     break;
                 }
                 case "--data-dir": o = o with { DataDirectory = NonEmpty(arg, Value(), ref error) }; break;

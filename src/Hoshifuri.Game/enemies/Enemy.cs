@@ -35,7 +35,10 @@ public class Enemy : StoppableBehaviourWithBody
     public Enemy() => blink = new Blink(this);
 
     public SpriteRenderer? SpriteRenderer => spriteRenderer;
-    public Color BlinkColor => isRedBlink ? blinkRed : blinkYellow;
+    public Color BlinkColor => DataManager.ReduceFlashing ? Color.Lerp(Color.White, isRedBlink ? blinkRed : blinkYellow, REDUCED_BLINK) : isRedBlink ? blinkRed : blinkYellow;
+
+    /// How much of the blink's colour shows with reduced flashing.
+    public const float REDUCED_BLINK = 0.35f;
 
     /// False exactly when the instance is free for reuse.
     public bool IsActive => SceneObject.ActiveSelf;

@@ -25,10 +25,11 @@ public sealed class WeaponDataProvider
         UnlockWeaponInStage.DirectAtk, UnlockWeaponInStage.FireMeteo,
     ];
 
+    // The shop rows' names, by LevelWeaponType, in the text tables.
     private static readonly string[] names =
     [
-        "主砲（ダメージ）", "主砲（連射速度）", "主砲（拡散弾数）", "子機（主砲）", "三日月弾", "子機（レーザー）",
-        "ロックオンミサイル", "チャージレーザー", "拡散弾", "ホーミングショット", "近接攻撃", "燃える隕石",
+        "weapon.0", "weapon.1", "weapon.2", "weapon.3", "weapon.4", "weapon.5",
+        "weapon.6", "weapon.7", "weapon.8", "weapon.9", "weapon.10", "weapon.11",
     ];
 
 #pragma warning disable IDE1006 // the table's field names
@@ -96,7 +97,7 @@ public sealed class WeaponDataProvider
     public static string GetWeaponName(LevelWeaponType type)
     {
         var i = (int)type;
-        return i >= 0 && i < names.Length ? names[i] : "null";
+        return i >= 0 && i < names.Length ? Texts.Get(names[i]) : "null";
     }
 
     /// The main gun is the one weapon whose span and damage follow two different stats.
