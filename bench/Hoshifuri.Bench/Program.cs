@@ -19,6 +19,12 @@ public static class Program
             return;
         }
 
+        if (args.Contains("--fill-tally"))
+        {
+            FillTally.Run();
+            return;
+        }
+
         if (args.Contains("--overdraw"))
         {
             OverdrawRun.Run();

@@ -2,12 +2,14 @@ using System.Runtime.CompilerServices;
 using Hoshifuri.Desktop.Cli;
 using Hoshifuri.Desktop.Diagnostics;
 using Hoshifuri.Desktop.Hosting;
+using Hoshifuri.Desktop.Rendering;
 using Hoshifuri.Engine;
 using Hoshifuri.Engine.Content;
 using Hoshifuri.Engine.Diagnostics;
 using Hoshifuri.Engine.Storage;
 using Hoshifuri.Game;
 using Hoshifuri.Game.Replay;
+using Hoshifuri.Game.Scenes;
 using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Desktop;
@@ -86,28 +88,51 @@ public static class Program
         ReplayLink? link = null;
         try
         {
-            if (replay != null)
+            // The logo's sprites rasterise while the game is made and the window opens.
+            var splash = !options.Headless && replay == null && options.PracticeBoss == null && ToGameOptions(options, session).StartScene == SplashScene.NAME
+                ? StartSplashSprites(session)
+                : null;
+            (GameRuntime, ReplayLink?) Make()
             {
-                runtime = factory.Replay(replay);
-                link = options.TakeOver is { } frame
-                    ? new ReplayLink(new ReplayPlayer(replay), options.Replay!) { TakeOverAt = frame, PilotTakesOver = options.Autoplay, EndsWithRun = true }
-                    : ReplayLink.Play(new ReplayPlayer(replay), options.Replay!);
+                if (replay != null)
+                {
+                    var replayed = factory.Replay(replay);
+                    return (replayed, options.TakeOver is { } frame
+                        ? new ReplayLink(new ReplayPlayer(replay), options.Replay!) { TakeOverAt = frame, PilotTakesOver = options.Autoplay, EndsWithRun = true }
+                        : ReplayLink.Play(new ReplayPlayer(replay), options.Replay!));
+                }
+
+                if (options.PracticeBoss is { } boss) return (StartPractice(factory, boss, options), ReplayLink.Practice());
+                return factory.Live(options.WindowWidth, options.WindowHeight);
             }
-            else if (options.PracticeBoss is { } boss)
+
+            int code;
+            if (options.Headless)
             {
-                runtime = StartPractice(factory, boss, options);
-                link = ReplayLink.Practice();
+                (runtime, link) = Make();
+                code = RunHeadless(runtime, session, link, quit.Token);
             }
             else
             {
-                (runtime, link) = factory.Live(options.WindowWidth, options.WindowHeight);
+                // The game is made on a worker while the window's own start runs; the window takes
+                // it over before its first use.
+                var made = Task.Run(Make);
+                try
+                {
+                    code = RunWindow(factory, made, session, splash, quit.Token);
+                }
+                finally
+                {
+                    if (made.IsCompletedSuccessfully) (runtime, link) = made.Result;
+                }
             }
 
-            var code = options.Headless ? RunHeadless(runtime, session, link, quit.Token) : RunWindow(factory, runtime, session, link, quit.Token);
-            runtime = factory.Current ?? runtime;
+            // A window that failed to open returned after the game was made.
+            runtime = factory.Current ?? runtime!;
             link = WindowLink ?? link;
             link?.Finish(runtime);
             if (options.PracticeBoss is { } practised) KeepBossTime(session, runtime, practised);
+            if (code == EXIT_OK && link is { RecordFailed: true }) return EXIT_DATA_ERROR;
             return code == EXIT_OK && link is { Diverged: true } ? EXIT_REPLAY_DIVERGED : code;
         }
         catch (ContentException e)
@@ -173,6 +198,7 @@ public static class Program
             Invincible = o.Invincible,
             SoonBoss = o.SoonBoss,
             WeaponLevel = o.Weapons,
+            Language = o.Language,
         };
         return o.Seed is { } seed ? game with { Seed = seed } : game;
     }
@@ -191,11 +217,14 @@ public static class Program
 
     // Kept out of line so a headless run never loads the window and sound libraries.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(GameFactory factory, GameRuntime runtime, Session session, ReplayLink? link, CancellationToken quit)
+    private static int RunWindow(GameFactory factory, Task<(GameRuntime, ReplayLink?)> made, Session session, AtlasJob? splash, CancellationToken quit)
     {
         WindowLink = null;
-        return WindowRunner.Run(factory, runtime, session, quit, link);
+        return WindowRunner.Run(factory, made, session, quit, splash);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static AtlasJob StartSplashSprites(Session session) => WindowRunner.StartSplashSprites(session);
 
     /// The replay link of the game the window ended on (it may have made new games since).
     internal static ReplayLink? WindowLink { get; set; }

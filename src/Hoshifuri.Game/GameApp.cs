@@ -42,7 +42,8 @@ public static class GameApp
         JsonLinesAnalyticsClient? own = null;
         if (analyticsClient == null)
         {
-            own = new JsonLinesAnalyticsClient(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, ANALYTICS_FILE));
+            var log = runtime.Log;
+            own = new JsonLinesAnalyticsClient(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, ANALYTICS_FILE), null, log.Warning);
             analyticsClient = own;
         }
 
@@ -66,6 +67,9 @@ public static class GameApp
         if (options.Autoplay && options.Stage == null && !options.Endless) runtime.Persistent.Add(new SceneObject("MenuPilot")).Add(new MenuPilot());
 
         beforeStart?.Invoke(runtime);
+        // After the caller's store is in (a replay's, a practice's); the command line's language
+        // holds for this session only, the store keeps the player's own.
+        Texts.Load(options.ContentDirectory, options.Language ?? DataManager.Language, runtime.Log);
         // Started straight into a run: the command line picks the mode the menus would.
         InGameManager.isMugenMode = options.Endless;
         InGameManager.isSoonBoss = options.SoonBoss && options.StartScene == InGameScene.NAME;
@@ -94,6 +98,8 @@ public static class GameApp
         Replay.RunReport.Reset();
         Replay.PlayRequest.Clear();
         Replay.BossPractice.Reset();
+        Controls.StopListening();
+        Controls.LastTaken = null;
     }
 
     /// Saves the progress and writes out pending analytics; call once at the end of the program.

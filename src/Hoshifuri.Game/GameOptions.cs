@@ -35,4 +35,7 @@ public sealed record GameOptions
     /// Pools of shots, enemies and effects are cloned to their expected peaks when a run starts
     /// (and a boss's when it is cloned), so play clones nothing. Off, they grow only as needed.
     public bool GrowPoolsAtLoad { get; init; } = true;
+
+    /// The language of this session (ja or en) over the stored one; null: the stored one.
+    public string? Language { get; init; }
 }

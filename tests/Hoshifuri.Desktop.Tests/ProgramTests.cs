@@ -38,6 +38,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--endless", "--cycle", "-3")]
     [InlineData("--autoplay", "--skill", "pro")]
     [InlineData("--headless", "--sound-check", "a.wav")]
+    [InlineData("--headless", "--lang", "de")]
     public void Bad_usage_prints_the_usage_to_stderr_and_exits_2(params string[] args)
     {
         Assert.Equal(2, Run(args));
@@ -260,6 +261,42 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("cannot read the replay", stderr.ToString());
     }
 
+    [Theory]
+    [InlineData("fifo", "cannot read the replay {0}: it is a FIFO (named pipe), not a file")]
+    [InlineData("folder", "cannot read the replay {0}: it is a folder, not a file")]
+    [InlineData("device", "cannot read the replay {0}: it is a device, not a file")]
+    [InlineData("weapons", "{0}: bad weapon level in the replay: 100 is outside 0..11")]
+    [InlineData("screen", "{0}: bad screen size in the replay: 40000x960")]
+    public void A_replay_that_is_no_file_or_out_of_range_exits_1_with_one_line_naming_why(string what, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var replay = Path.Combine(temp.Path, "traded.hfr");
+        var good = new ReplayFile { Header = new ReplayHeader { StartScene = "Title" }, Frames = 1, Digests = [], Input = [0] };
+        switch (what)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [replay])) mkfifo.WaitForExit();
+                break;
+            case "folder": Directory.CreateDirectory(replay); break;
+            case "device": replay = "/dev/zero"; break;
+            case "weapons": new ReplayFile { Header = good.Header with { WeaponLevel = 100 }, Frames = 1, Digests = [], Input = [0] }.Save(replay); break;
+            default: new ReplayFile { Header = good.Header with { ScreenWidth = 40000 }, Frames = 1, Digests = [], Input = [0] }.Save(replay); break;
+        }
+
+        Assert.Equal(1, Run("--headless", "--replay", replay, "--data-dir", temp.Path));
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("hoshifuri: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, message, replay), line);
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_exits_1()
+    {
+        var blocker = temp.File("not-a-folder", "");
+        Assert.Equal(1, Run("--headless", "--frames", "5", "--record", Path.Combine(blocker, "run.hfr"), "--data-dir", temp.Path));
+        Assert.Contains("cannot save the replay", stderr.ToString());
+        TestScope.ExpectError("cannot save the replay");
+    }
+
     [Fact]
     public void Game_switches_reach_the_game_options()
     {
@@ -276,5 +313,24 @@ public sealed class ProgramTests : IDisposable
     {
         using var session = Session.Open(new ProgramOptions { DataDirectory = temp.Path }, Repo.Content, stdout, stderr, _ => null);
         Assert.Equal(new Game.GameOptions().Seed, Program.ToGameOptions(session.Options, session).Seed);
+    }
+
+    // Work started before the game exists (the logo's sprites, their cache) reports through the
+    // session: what it says before the runtime's log is up is held, not lost, and said once.
+    [Fact]
+    public void Lines_relayed_before_the_game_exists_reach_its_log_and_the_terminal_once()
+    {
+        using var session = Session.Open(new ProgramOptions { DataDirectory = temp.Path }, Repo.Content, stdout, stderr, _ => null);
+        session.Relay.Warning("cache unreadable (before)");
+        var runtime = new Engine.GameRuntime("no-content");
+        var lines = new List<string>();
+        runtime.Log.AddSink((_, line) => lines.Add(line));
+        session.Attach(runtime);
+        session.Relay.Info("read from the cache (after)");
+
+        Assert.Single(lines, l => l.EndsWith("WARN cache unreadable (before)", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.EndsWith("INFO read from the cache (after)", StringComparison.Ordinal));
+        Assert.Single(stderr.ToString().Split('\n'), l => l.Contains("cache unreadable (before)", StringComparison.Ordinal));
+        Assert.Equal(1, runtime.Log.WarningCount);
     }
 }

@@ -11,8 +11,8 @@ namespace Hoshifuri.Desktop.Cli;
 /// the usage.
 public static class CommandLine
 {
-    public const int MIN_WINDOW_SIDE = 64;
-    public const int MAX_WINDOW_SIDE = 16384;
+    public const int MIN_WINDOW_SIDE = AppConst.MIN_WINDOW_SIDE;
+    public const int MAX_WINDOW_SIDE = AppConst.MAX_WINDOW_SIDE;
 
     public const string USAGE = """
         usage: hoshifuri [options]
@@ -23,7 +23,8 @@ public static class CommandLine
           --frames N           exit after N frames
           --seed N             seed the game's random source (decimal or 0x hex)
           --data-dir DIR       where the progress store, screenshots and hoshifuri.log live
-                               (default $XDG_DATA_HOME/hoshifuri, else ~/.local/share/hoshifuri)
+                               (default $XDG_DATA_HOME/hoshifuri, else ~/.local/share/hoshifuri;
+                               on Windows %APPDATA%\hoshifuri)
           --scene NAME         start in Splash, Title, InGame or Config (default Splash)
           --stage N            with InGame: play stage N (0..10)
           --endless            with InGame: play the endless boss rush
@@ -38,6 +39,7 @@ public static class CommandLine
                                nothing is stored (debug)
           --window WxH         window size in pixels (default 540x960)
           --fullscreen         start full screen (F11 toggles)
+          --lang ja|en         the texts' language for this session (the stored one stays)
           --screenshot FILE    save the last frame drawn as PNG on exit
           --dump-store         print the progress store as JSON and exit
           --stats              on exit, print frame counts, update and draw times, allocations
@@ -181,6 +183,14 @@ public static class CommandLine
                     if (error != null) break;
                     if (!TryWindow(v, out var w, out var h)) error = $"--window wants WIDTHxHEIGHT, each {MIN_WINDOW_SIDE} to {MAX_WINDOW_SIDE}, not '{v}'";
                     else o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+                }
+                case "--lang":
+                {
+                    var v = Value();
+                    if (error != null) break;
+                    if (!Texts.IsKnown(v)) error = $"--lang wants {string.Join(" or ", Texts.languages)}, not '{v}'";
+                    else o = o with { Language = v };
                     break;
                 }
                 case "--data-dir": o = o with { DataDirectory = NonEmpty(arg, Value(), ref error) }; break;

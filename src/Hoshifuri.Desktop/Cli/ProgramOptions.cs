@@ -37,6 +37,9 @@ public sealed record ProgramOptions
     public int WindowWidth { get; init; } = DEFAULT_WIDTH;
     public int WindowHeight { get; init; } = DEFAULT_HEIGHT;
     public bool Fullscreen { get; init; }
+
+    /// The texts' language for this session (ja or en), not stored; null: the stored one.
+    public string? Language { get; init; }
     public string? Screenshot { get; init; }
     public bool DumpStore { get; init; }
     public bool Stats { get; init; }

@@ -1,14 +1,17 @@
 using System.Globalization;
 using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Engine.Files;
 
 namespace Hoshifuri.Desktop.Hosting;
 
-/// Appends log lines to hoshifuri.log, one per message, flushed at once so a crash loses nothing.
-/// A log grown past a megabyte is moved aside at start so the file never grows without bound.
+/// Writes log lines to hoshifuri.log, one per message, flushed at once so a crash loses nothing.
+/// Each start begins a new file: the last runs before it are kept as hoshifuri.log.1 (the one
+/// before) to hoshifuri.log.4, older ones are dropped. A link in the file's place is replaced,
+/// never written through.
 public sealed class FileLogSink : IDisposable
 {
     public const string FILE_NAME = "hoshifuri.log";
-    public const long ROTATE_BYTES = 1 << 20;
+    public const int KEPT_RUNS = 5;
 
     private readonly StreamWriter writer;
     private readonly Lock gate = new();
@@ -22,15 +25,34 @@ public sealed class FileLogSink : IDisposable
         var path = Path.Combine(dataDirectory, FILE_NAME);
         try
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > ROTATE_BYTES) File.Move(path, path + ".1", overwrite: true);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var rotated = Rotate(path);
+            var stream = OutsideFile.OpenAppend(path, FileShare.ReadWrite, out var replacedLink);
+            problem = replacedLink ?? rotated;
             return new FileLogSink(new StreamWriter(stream) { AutoFlush = true });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"cannot write {path} ({e.Message}); logging to the terminal only";
             return null;
+        }
+    }
+
+    // Renames only (a link is moved as a link); returns why the runs could not be moved, or null.
+    private static string? Rotate(string path)
+    {
+        try
+        {
+            for (var n = KEPT_RUNS - 1; n >= 1; n--)
+            {
+                var from = n == 1 ? path : $"{path}.{n - 1}";
+                if (OutsideFile.KindOf(from, followLinks: false) is FileKind.Regular or FileKind.Link) File.Move(from, $"{path}.{n}", overwrite: true);
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot move the last run's log aside ({e.Message}); this run's lines follow it";
         }
     }
 
@@ -51,7 +73,14 @@ public sealed class FileLogSink : IDisposable
         lock (gate)
         {
             closed = true;
-            writer.Dispose();
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // A full disk takes the last buffered characters; the run still ends in order.
+            }
         }
     }
 }

@@ -51,9 +51,17 @@ public sealed class GameFactory(Session session)
     }
 
     /// A fresh game made from a replay's header, its store filled from the recording; nothing of it is saved.
-    public GameRuntime Replay(ReplayFile file) =>
-        Create(file.Header.ToOptions(session.ContentDirectory), file.Header.ScreenWidth, file.Header.ScreenHeight,
-            rt => ReplayPlayer.FillStore(DataManager.Store, file.Header.Store));
+    /// The player's language, display, comfort and controls stay theirs, not the recording's.
+    public GameRuntime Replay(ReplayFile file)
+    {
+        var mine = DataManager.PlayerPreferences();
+        return Create(file.Header.ToOptions(session.ContentDirectory) with { Language = session.Options.Language }, file.Header.ScreenWidth, file.Header.ScreenHeight,
+            rt =>
+            {
+                ReplayPlayer.FillStore(DataManager.Store, file.Header.Store);
+                DataManager.KeepPlayerPreferences(mine);
+            });
+    }
 
     /// Stage N's run from its boss, with the weapons of the store handed in; nothing of it is saved.
     public GameRuntime Practice(int boss, IReadOnlyList<KeyValuePair<string, object>> store, int width, int height)
@@ -69,9 +77,15 @@ public sealed class GameFactory(Session session)
             Autoplay = o.Autoplay,
             Invincible = o.Invincible,
             WeaponLevel = o.Weapons,
+            Language = o.Language,
         };
         if (o.Seed is { } seed) gameOptions = gameOptions with { Seed = seed };
-        return Create(gameOptions, width, height, _ => ReplayPlayer.FillStore(DataManager.Store, store));
+        var mine = DataManager.PlayerPreferences();
+        return Create(gameOptions, width, height, _ =>
+        {
+            ReplayPlayer.FillStore(DataManager.Store, store);
+            DataManager.KeepPlayerPreferences(mine);
+        });
     }
 
     private GameRuntime Create(GameOptions gameOptions, int width, int height, Action<GameRuntime> beforeStart)

@@ -43,6 +43,9 @@ public sealed class ReplayLink
     public ReplayPlayer? Player { get; }
     public bool Diverged => Player?.DivergedAt > 0;
 
+    /// --record's file could not be written.
+    public bool RecordFailed { get; private set; }
+
     public static ReplayLink Record(ReplayRecorder recorder, string? path, ReplayShelf? shelf = null) => new(recorder, null, path, null, shelf);
 
     public static ReplayLink Play(ReplayPlayer player, string name) => new(null, player, null, name);
@@ -97,7 +100,7 @@ public sealed class ReplayLink
     /// At the end of the program: writes --record's file, or says how the replay went.
     public void Finish(GameRuntime runtime)
     {
-        if (Recorder != null && recordPath != null) Save(runtime, recordPath, fromLastRun: false);
+        if (Recorder != null && recordPath != null) RecordFailed = !Save(runtime, recordPath, fromLastRun: false);
         // A run still going when the program ends was played all the same.
         if (Recorder is { InRun: true } r && shelf != null)
         {
@@ -127,17 +130,19 @@ public sealed class ReplayLink
 
     private static RunInfo Info(ReplayFile file) => RunReport.Take(file.Frames - file.WatchFrom, DateTime.UtcNow);
 
-    private void Save(GameRuntime runtime, string path, bool fromLastRun)
+    private bool Save(GameRuntime runtime, string path, bool fromLastRun)
     {
         try
         {
             var file = Recorder!.ToFile(fromLastRun);
             file.Save(path);
             runtime.Log.Info($"replay of {file.Frames} frames saved to {path}");
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             runtime.Log.Error($"cannot save the replay {path}: {e.Message}");
+            return false;
         }
     }
 }

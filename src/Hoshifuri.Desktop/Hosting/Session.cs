@@ -9,7 +9,9 @@ namespace Hoshifuri.Desktop.Hosting;
 public sealed class Session : IDisposable
 {
     private readonly List<string> pendingWarnings = [];
+    private readonly List<(LogLevel Level, string Message)> relayed = [];
     private FileLogSink? fileSink;
+    private Log? attached;
 
     private Session(ProgramOptions options, string contentDirectory, TextWriter stdout, TextWriter stderr)
     {
@@ -17,7 +19,13 @@ public sealed class Session : IDisposable
         ContentDirectory = contentDirectory;
         Stdout = stdout;
         Stderr = stderr;
+        Relay = new Log(() => 0);
+        Relay.AddSink(RelayLine);
     }
+
+    /// A log for work started on another thread before the game exists (the logo's sprites):
+    /// its lines are held until the runtime's log is attached, then written there.
+    public Log Relay { get; }
 
     public ProgramOptions Options { get; }
     public string ContentDirectory { get; }
@@ -54,6 +62,35 @@ public sealed class Session : IDisposable
         runtime.Log.Info($"hoshifuri {AppVersion.Text} started: content {ContentDirectory}, data {DataDirectory ?? "(none)"}");
         foreach (var w in pendingWarnings) runtime.Log.Warning(w);
         pendingWarnings.Clear();
+        (LogLevel Level, string Message)[] held;
+        lock (relayed)
+        {
+            attached = runtime.Log;
+            held = [.. relayed];
+            relayed.Clear();
+        }
+
+        foreach (var (level, message) in held) runtime.Log.Write(level, message);
+    }
+
+    private void RelayLine(LogLevel level, string line)
+    {
+        // The line is "[frame] LEVEL message"; the runtime's log adds its own frame and level.
+        var start = line.IndexOf(' ', line.IndexOf(' ', StringComparison.Ordinal) + 1);
+        var message = start < 0 ? line : line[(start + 1)..];
+        Log target;
+        lock (relayed)
+        {
+            if (attached == null)
+            {
+                relayed.Add((level, message));
+                return;
+            }
+
+            target = attached;
+        }
+
+        target.Write(level, message);
     }
 
     public void Dispose()

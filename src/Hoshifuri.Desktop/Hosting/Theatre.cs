@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hoshifuri.Engine;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Replay;
 
 namespace Hoshifuri.Desktop.Hosting;
@@ -14,8 +15,8 @@ public sealed class Theatre
     public static readonly int[] speeds = [1, 2, 4];
     public const int SEEK_STEP = 10 * 60;
 
-    public const string DIVERGED = "ここから先は再生できません（別の版のゲームの記録です）";
-    public const string DAMAGED = "リプレイが途中で壊れています";
+    public static string DIVERGED => Texts.Get("theatre.diverged");
+    public static string DAMAGED => Texts.Get("theatre.damaged");
 
     private readonly Func<ReplayFile, GameRuntime> create;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Hoshifuri.Desktop.Rendering;
+using Hoshifuri.Game.App;
 using Microsoft.Xna.Framework;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -13,8 +14,15 @@ public enum TheatreAction { None, Back, PauseToggle, Speed, SeekBack, SeekAhead,
 /// box. Rebuilt every frame into the same lists, so drawing it allocates nothing.
 public sealed class TheatreView
 {
-    public const string BACK = "戻る", PLAY = "再生", PAUSE = "停止", BACK10 = "-10秒", AHEAD10 = "+10秒", TAKE_OVER = "ここから練習";
-    public const string RESTART = "やり直す", PRACTICE_OVER = "練習終了", PRACTISING = "練習中  R: やり直す";
+    public static string BACK => Texts.Get("theatre.back");
+    public static string PLAY => Texts.Get("theatre.play");
+    public static string PAUSE => Texts.Get("theatre.pause");
+    public static string BACK10 => Texts.Get("theatre.back10");
+    public static string AHEAD10 => Texts.Get("theatre.ahead10");
+    public static string TAKE_OVER => Texts.Get("theatre.takeover");
+    public static string RESTART => Texts.Get("theatre.restart");
+    public static string PRACTICE_OVER => Texts.Get("theatre.practiceover");
+    public static string PRACTISING => Texts.Get("theatre.practising");
     private static readonly string[] speedLabels = ["×1", "×2", "×4"];
 
     private static readonly XnaColor barFill = new(0, 0, 0, 200);
@@ -61,9 +69,9 @@ public sealed class TheatreView
         var top = 0;
         boxes.Add(new OverlayBox(new Rectangle(0, top, width, barHeight), barFill, null, null, 0, textColor));
         info.Clear();
-        if (t.SeekTarget >= 0) info.Append("シーク中 ").Append((int)(t.SeekProgress * 100f)).Append("%   ");
+        if (t.SeekTarget >= 0) info.Append(Texts.Get("theatre.seeking")).Append(' ').Append((int)(t.SeekProgress * 100f)).Append("%   ");
         // The frame of the recording (what --take-over and the log count), the time of the run.
-        info.Append("フレーム ").Append(t.Frame).Append("   ");
+        info.Append(Texts.Get("theatre.frame")).Append(' ').Append(t.Frame).Append("   ");
         AppendTime(info, t.Frame - t.StartFrame).Append('/');
         AppendTime(info, t.EndFrame - t.StartFrame).Append("   ").Append(speedLabels[t.SpeedIndex]);
         boxes.Add(new OverlayBox(new Rectangle(0, top + (int)(unit * 0.4f), width, (int)(unit * 2.2f)), XnaColor.Transparent, null, info, unit * 1.2f, textColor));

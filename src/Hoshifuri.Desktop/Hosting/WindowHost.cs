@@ -1,9 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hoshifuri.Desktop.Audio;
+using Hoshifuri.Desktop.Cli;
 using Hoshifuri.Desktop.Input;
 using Hoshifuri.Desktop.Rendering;
 using Hoshifuri.Engine;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.Scenes;
+using Hoshifuri.Game.Storage;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -43,7 +47,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private GamePadState lastPad;
     private int practisedBoss = -1;
     private readonly AtlasCache? atlasCache;
-    private readonly AtlasJob firstAtlas;
+    private readonly AtlasJob? firstAtlas;
+    private readonly AtlasJob? splashAtlas;
     private Task<byte[]>? icon;
     private Renderer? renderer;
     private RenderTarget2D? target;
@@ -52,6 +57,10 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private long lastAllocatedAllThreads;
     private long resizedAt;
     private bool applyingSize;
+
+    // The display settings last applied (DisplaySettings.Revision), and the frames drawn a second.
+    private int appliedDisplay;
+    private int frameCap = 60;
     private (int Width, int Height) windowedSize;
     private bool exitAfterDraw;
     private bool screenshotKey;
@@ -61,23 +70,33 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private bool firstFrameDone;
     private bool screenshotSaved;
 
-    public WindowHost(GameRuntime runtime, Session session, int? frameLimit, ReplayLink? replay = null, GameFactory? factory = null)
+    /// made: the game and its replay link, being made on a worker: the window's own start (the
+    /// base constructor) runs meanwhile. splashSprites: the logo's sprites, when their build was
+    /// started before the game was made.
+    public WindowHost(Task<(GameRuntime Runtime, ReplayLink? Replay)> made, Session session, int? frameLimit, GameFactory? factory = null, AtlasJob? splashSprites = null)
     {
-        this.runtime = runtime;
+        (runtime, replay) = made.GetAwaiter().GetResult();
         this.session = session;
         this.frameLimit = frameLimit;
-        this.replay = replay;
         this.factory = factory;
         var replaying = replay?.Player != null;
         var o = session.Options;
+        // The stored display settings, unless the command line or a recording says otherwise;
+        // full screen only on a screen that can be read (one that vanished gets a window).
+        var screenKnown = ReadScreen(runtime.Log);
+        var (startWidth, startHeight, fullScreen) = StartDisplay(o, replaying, screenKnown);
+        o = o with { WindowWidth = startWidth, WindowHeight = startHeight };
+        if (!replaying && DataManager.FullScreen && !screenKnown) runtime.Log.Warning("the screen cannot be read: the game starts in a window, not full screen");
+        frameCap = DisplaySettings.FrameCap;
+        appliedDisplay = DisplaySettings.Revision;
         stats = o.Stats ? new FrameStats(frameLimit ?? 1 << 14) : null;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = o.WindowWidth,
             PreferredBackBufferHeight = o.WindowHeight,
-            IsFullScreen = o.Fullscreen,
+            IsFullScreen = fullScreen,
             HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = DataManager.VSync,
             GraphicsProfile = GraphicsProfile.HiDef,
             // Round UI clips are cut with the stencil buffer.
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
@@ -86,7 +105,19 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         // The sprites rasterise while the window and the graphics device come up.
         atlasCache = session.DataDirectory == null ? null : new AtlasCache(Path.Combine(session.DataDirectory, "cache"), runtime.Log);
         icon = WindowIcon.Draw(session.ContentDirectory);
-        firstAtlas = AtlasJob.Start(Renderer.SpritesDirectory(session.ContentDirectory), RasterScales.For(o.WindowWidth, o.WindowHeight), atlasCache);
+        var sprites = Renderer.SpritesDirectory(session.ContentDirectory);
+        var scales = RasterScales.For(o.WindowWidth, o.WindowHeight);
+        if (runtime.CurrentScene?.Name == SplashScene.NAME)
+        {
+            // The logo needs a handful of sprites: the first frame shows them, and the whole atlas
+            // starts after it (the logo plays for seconds); its workers would only slow the part
+            // and the window's start.
+            splashAtlas = splashSprites is { } early && early.Scales == scales ? early : WindowRunner.StartSplashSprites(session);
+        }
+        else
+        {
+            firstAtlas = AtlasJob.Start(sprites, scales, atlasCache);
+        }
         runtime.Vibrator = rumble.Start;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
@@ -125,11 +156,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new Renderer(GraphicsDevice, session.ContentDirectory, runtime.Log, atlasCache, firstAtlas);
+        if (splashAtlas != null) renderer.Atlas.Adopt(splashAtlas);
         SyncScreen(force: true);
         Sound = SoundOutput.Open(runtime.Log);
         // No frame shows the field without its sprites: the first one waits for the atlas.
         if (!renderer.Atlas.WaitForFirst(firstAtlasWait)) runtime.Log.Warning("the sprites are late; the first frames draw without them");
-        renderer.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
+        if (splashAtlas == null) renderer.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
         if (session.Options.Screenshot != null) blit = new SpriteBatch(GraphicsDevice);
         stats?.Start();
         lastAllocated = GC.GetAllocatedBytesForCurrentThread();
@@ -163,8 +195,15 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (theatre != null && UpdateTheatre()) return;
         var replaying = Replaying;
         // A replay brings its own pauses, screen, pointer and menu keys.
-        if (pauseKey && !replaying) runtime.RequestPause();
-        if (fullScreenKey && !replaying) ToggleFullScreen();
+        if ((pauseKey || devices.PadPause) && !replaying) runtime.RequestPause();
+        if (fullScreenKey && !replaying)
+        {
+            ToggleFullScreen();
+            // F11 and the settings page say the same thing.
+            DataManager.FullScreen = graphics.IsFullScreen;
+        }
+
+        if (appliedDisplay != DisplaySettings.Revision && !replaying) ApplyDisplay();
         if (replayKey) replay?.SaveToDataDirectory(runtime, session.DataDirectory);
         pauseKey = fullScreenKey = replayKey = false;
         if (replaying && FramesSimulated == 0 && theatre == null) SkipToWatchedRun();
@@ -194,9 +233,24 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         Sound?.Sync(runtime.Audio);
         stats?.RecordUpdate(Stopwatch.GetTimestamp() - t0);
         FramesSimulated++;
+        if (FramesSimulated == 1) WarmUpDrawing();
 
         if (!goOn || runtime.QuitRequested || FramesSimulated >= frameLimit) exitAfterDraw = true;
         else if (theatre == null && practisedBoss < 0) TakeRequest();
+        // A lower cap draws every other frame; the game itself still runs at 60.
+        if (!exitAfterDraw && frameCap < 60 && FramesSimulated % (60 / frameCap) != 0) SuppressDraw();
+    }
+
+    /// MonoGame runs one update before its loop and then waits for the loop's first tick: the
+    /// first frame is drawn once off screen meanwhile, so the shaders and states its drawing
+    /// needs are made then and not while the first frame waits for them.
+    private void WarmUpDrawing()
+    {
+        var screen = runtime.Screen;
+        using var scratch = new RenderTarget2D(GraphicsDevice, 16, 16, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+        GraphicsDevice.SetRenderTarget(scratch);
+        renderer!.Draw(runtime, screen.Width, screen.Height);
+        GraphicsDevice.SetRenderTarget(target);
     }
 
     /// The menus asked for a replay or a boss practice: the player's game ends (saved) and the
@@ -444,6 +498,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (!firstFrameDone)
         {
             firstFrameDone = true;
+            // The logo is up: now the whole atlas.
+            if (splashAtlas != null) renderer!.Atlas.Request(RasterScales.For(runtime.Screen.Width, runtime.Screen.Height));
             var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame drawn after {ms:F0} ms"));
         }
@@ -471,6 +527,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         base.Dispose(disposing);
     }
 
+    /// --screenshot's file could not be written: the run ends as failed.
+    public bool ScreenshotFailed { get; private set; }
+
     private void SaveFinalScreenshot()
     {
         if (screenshotSaved || target == null || session.Options.Screenshot is not { } path) return;
@@ -480,8 +539,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             ScreenCapture.SaveTarget(target, path);
             runtime.Log.Info($"screenshot saved to {path}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            ScreenshotFailed = true;
             runtime.Log.Error($"cannot save the screenshot {path}: {e.Message}");
         }
     }
@@ -513,14 +573,107 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         // A held key repeats its key-down events; only the first press counts.
         if (!held.Add(e.Key)) return;
+        // Waiting for a new key on the settings page: this one is bound and does nothing else.
+        if (Controls.Listening != null && !Controls.ListeningPad && Controls.Heard((int)e.Key, false, out _))
+        {
+            devices.Suppressed = e.Key;
+            return;
+        }
+
         if (theatre != null) theatreKeys.Add(e.Key);
         devices.Taps.Press(e.Key);
+        if ((int)e.Key == Controls.Key(ControlAction.Pause)) pauseKey = theatre == null || theatre.Practising;
         switch (e.Key)
         {
-            case Keys.Escape: pauseKey = theatre == null || theatre.Practising; break;
             case Keys.F11: fullScreenKey = true; break;
             case Keys.F12: screenshotKey = true; break;
             case Keys.F9: replayKey = true; break;
+        }
+    }
+
+    /// The window a start opens: the command line's size and full screen when it gives them (a
+    /// recording always has its own), else the stored ones, the size clamped to the screen and
+    /// full screen only on a screen that can be read.
+    internal static (int Width, int Height, bool FullScreen) StartDisplay(ProgramOptions o, bool replaying, bool screenKnown)
+    {
+        if (replaying) return (o.WindowWidth, o.WindowHeight, o.Fullscreen);
+        var stored = (o.WindowWidth, o.WindowHeight) == (ProgramOptions.DEFAULT_WIDTH, ProgramOptions.DEFAULT_HEIGHT);
+        var preset = stored ? DisplaySettings.StoredFitting() : -1;
+        var (w, h) = preset >= 0 ? DisplaySettings.presets[preset] : (o.WindowWidth, o.WindowHeight);
+        return (w, h, o.Fullscreen || (DataManager.FullScreen && screenKnown));
+    }
+
+    /// The desktop's size into DisplaySettings; false when it cannot be read.
+    private static bool ReadScreen(Engine.Diagnostics.Log log)
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            if (mode.Width > 0 && mode.Height > 0)
+            {
+                DisplaySettings.Screen = (mode.Width, mode.Height);
+                return true;
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or NotSupportedException)
+        {
+            log.Warning($"the screen's size cannot be read: {e.Message}");
+        }
+
+        DisplaySettings.Screen = (0, 0);
+        return false;
+    }
+
+    /// What the settings page changed, at once: vertical sync, the frame cap, the window's size
+    /// (clamped to the screen) and full screen (a window when the screen cannot be read).
+    private void ApplyDisplay()
+    {
+        appliedDisplay = DisplaySettings.Revision;
+        var screenKnown = ReadScreen(runtime.Log);
+        frameCap = DisplaySettings.FrameCap;
+        var preset = DisplaySettings.StoredFitting();
+        if (preset >= 0) windowedSize = DisplaySettings.presets[preset];
+        var wantFull = DataManager.FullScreen;
+        if (wantFull && !screenKnown)
+        {
+            runtime.Log.Warning("the screen cannot be read: staying in a window");
+            wantFull = DataManager.FullScreen = false;
+        }
+
+        try
+        {
+            if (wantFull != graphics.IsFullScreen)
+            {
+                ToggleFullScreen();
+                // Going full screen keeps the window's size for later: the one just chosen.
+                if (preset >= 0) windowedSize = DisplaySettings.presets[preset];
+            }
+
+            graphics.SynchronizeWithVerticalRetrace = DataManager.VSync;
+            if (!graphics.IsFullScreen && preset >= 0) ApplyBackBuffer(windowedSize.Width, windowedSize.Height);
+            else ApplyChangesOnce();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            runtime.Log.Warning($"the display settings could not be applied ({e.Message}); back to a window");
+            DataManager.FullScreen = false;
+            if (graphics.IsFullScreen) ToggleFullScreen();
+        }
+
+        SyncScreen(force: false);
+        runtime.Log.Info($"display: {(graphics.IsFullScreen ? "full screen" : "window")} {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, vsync {(DataManager.VSync ? "on" : "off")}, cap {frameCap}");
+    }
+
+    private void ApplyChangesOnce()
+    {
+        applyingSize = true;
+        try
+        {
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            applyingSize = false;
         }
     }
 

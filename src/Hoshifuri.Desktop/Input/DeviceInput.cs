@@ -1,3 +1,4 @@
+using Hoshifuri.Game.App;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
@@ -15,7 +16,22 @@ public sealed class DeviceInput
     // A menu step from the stick needs a clear push.
     private const float NAV_STICK = 0.6f;
 
+    // The pad's buttons that can be bound, and those held at the last read.
+    private static readonly Buttons[] padButtons =
+    [
+        Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Start, Buttons.Back, Buttons.LeftShoulder, Buttons.RightShoulder,
+        Buttons.LeftStick, Buttons.RightStick, Buttons.LeftTrigger, Buttons.RightTrigger,
+    ];
+
+    private int padHeld;
+    private int padQuiet;
     private bool touchAvailable = true;
+
+    /// A key just bound stays out of the menu keys until it is let go.
+    public Keys? Suppressed { get; set; }
+
+    /// The pad's pause button was pressed this read.
+    public bool PadPause { get; private set; }
     private int? lastWheel;
 
     public RawInput Raw { get; private set; }
@@ -33,21 +49,45 @@ public sealed class DeviceInput
         var pad = GamePad.GetState(PlayerIndex.One);
 
         var steer = NVector2.Zero;
-        if (keys.IsKeyDown(Keys.Left)) steer.X -= 1;
-        if (keys.IsKeyDown(Keys.Right)) steer.X += 1;
-        if (keys.IsKeyDown(Keys.Up)) steer.Y += 1;
-        if (keys.IsKeyDown(Keys.Down)) steer.Y -= 1;
+        if (Down(keys, ControlAction.Left)) steer.X -= 1;
+        if (Down(keys, ControlAction.Right)) steer.X += 1;
+        if (Down(keys, ControlAction.Up)) steer.Y += 1;
+        if (Down(keys, ControlAction.Down)) steer.Y -= 1;
+        if (Suppressed is { } s && keys.IsKeyUp(s)) Suppressed = null;
         var padDown = false;
-        var nav = KeyTaps.Held(keys);
+        var nav = KeyTaps.Held(keys, Suppressed);
         var taps = Taps.Take();
         if (windowActive) nav |= taps;
+        // While a key is awaited the keyboard moves nothing; the pad still can (and back out).
+        if (Controls.Listening != null && !Controls.ListeningPad) nav = NavKeys.None;
+        PadPause = false;
         if (pad.IsConnected)
         {
             var stick = pad.ThumbSticks.Left;
             if (MathF.Abs(stick.X) > STICK_DEAD_ZONE) steer.X += stick.X;
             if (MathF.Abs(stick.Y) > STICK_DEAD_ZONE) steer.Y += stick.Y;
-            padDown = pad.Buttons.A == ButtonState.Pressed;
-            nav |= PadNav(pad);
+            var held = PadButtons(pad);
+            var pressed = held & ~padHeld;
+            padHeld = held;
+            // Waiting for a button: the first new one is bound, and does nothing else until let go.
+            if (Controls.Listening != null && Controls.ListeningPad && pressed != 0 && Controls.Heard(pressed & -pressed, true, out _))
+            {
+                padQuiet = pressed & -pressed;
+                pressed = 0;
+            }
+
+            padQuiet &= held;
+            held &= ~padQuiet;
+
+            var press = Controls.Pad(ControlAction.Press);
+            padDown = press != 0 && (held & press) != 0;
+            PadPause = Controls.Pad(ControlAction.Pause) is var pause && pause != 0 && (pressed & pause) != 0;
+            // While a button is awaited the pad moves nothing; the keyboard still can.
+            if (Controls.Listening == null || !Controls.ListeningPad) nav |= PadNav(pad, held);
+        }
+        else
+        {
+            padHeld = 0;
         }
 
         var wheel = lastWheel is { } last && windowActive ? (mouse.ScrollWheelValue - last) / WHEEL_UNITS_PER_NOTCH : 0f;
@@ -75,7 +115,20 @@ public sealed class DeviceInput
         Raw = Edges.Apply(polled, windowActive);
     }
 
-    private static NavKeys PadNav(GamePadState pad)
+    private static bool Down(KeyboardState keys, ControlAction a) => Controls.Key(a) is var k && k != 0 && keys.IsKeyDown((Keys)k);
+
+    private static int PadButtons(GamePadState pad)
+    {
+        var held = 0;
+        foreach (var b in padButtons)
+        {
+            if (pad.IsButtonDown(b)) held |= (int)b;
+        }
+
+        return held;
+    }
+
+    private static NavKeys PadNav(GamePadState pad, int held)
     {
         var nav = NavKeys.None;
         var stick = pad.ThumbSticks.Left;
@@ -83,8 +136,8 @@ public sealed class DeviceInput
         if (pad.DPad.Down == ButtonState.Pressed || stick.Y < -NAV_STICK) nav |= NavKeys.Down;
         if (pad.DPad.Left == ButtonState.Pressed || stick.X < -NAV_STICK) nav |= NavKeys.Left;
         if (pad.DPad.Right == ButtonState.Pressed || stick.X > NAV_STICK) nav |= NavKeys.Right;
-        if (pad.Buttons.A == ButtonState.Pressed) nav |= NavKeys.Submit;
-        if (pad.Buttons.B == ButtonState.Pressed) nav |= NavKeys.Cancel;
+        if ((held & Controls.Pad(ControlAction.Press)) != 0) nav |= NavKeys.Submit;
+        if ((held & Controls.Pad(ControlAction.Back)) != 0) nav |= NavKeys.Cancel;
         return nav;
     }
 

@@ -1,3 +1,4 @@
+using Hoshifuri.Game.App;
 using Microsoft.Xna.Framework.Input;
 
 namespace Hoshifuri.Desktop.Input;
@@ -6,9 +7,6 @@ namespace Hoshifuri.Desktop.Input;
 /// once a frame, so a quick tap released before the next poll would otherwise be lost.
 public sealed class KeyTaps
 {
-    // Every key Of maps to something.
-    private static readonly Keys[] menuKeys = [Keys.Up, Keys.Down, Keys.Left, Keys.Right, Keys.Enter, Keys.Space, Keys.Escape, Keys.Back];
-
     private NavKeys pressed;
 
     public void Press(Keys key) => pressed |= Of(key);
@@ -21,26 +19,37 @@ public sealed class KeyTaps
         return p;
     }
 
-    /// The menu keys held in a keyboard state.
-    public static NavKeys Held(KeyboardState keys)
+    /// The menu keys held in a keyboard state: the bound keys and Space; not the one just bound
+    /// while it is still down (suppressed).
+    public static NavKeys Held(KeyboardState keys, Keys? suppressed = null)
     {
         var nav = NavKeys.None;
-        foreach (var key in menuKeys)
+        for (var i = 0; i < Controls.ACTIONS; i++)
         {
-            if (keys.IsKeyDown(key)) nav |= Of(key);
+            var key = (Keys)Controls.Key((ControlAction)i);
+            if (key != Keys.None && key != suppressed && keys.IsKeyDown(key)) nav |= Of((ControlAction)i);
         }
 
+        if (Keys.Space != suppressed && keys.IsKeyDown(Keys.Space)) nav |= Of(Keys.Space);
         return nav;
     }
 
-    public static NavKeys Of(Keys key) => key switch
+    /// The menu key a key is, by its binding; Space presses too unless bound to something else.
+    /// In a menu, the pause key goes back as the back key does.
+    public static NavKeys Of(Keys key)
     {
-        Keys.Up => NavKeys.Up,
-        Keys.Down => NavKeys.Down,
-        Keys.Left => NavKeys.Left,
-        Keys.Right => NavKeys.Right,
-        Keys.Enter or Keys.Space => NavKeys.Submit,
-        Keys.Escape or Keys.Back => NavKeys.Cancel,
-        _ => NavKeys.None,
+        if (key == Keys.None) return NavKeys.None;
+        if (Controls.ActionOfKey((int)key) is { } action) return Of(action);
+        return key == Keys.Space ? NavKeys.Submit : NavKeys.None;
+    }
+
+    private static NavKeys Of(ControlAction action) => action switch
+    {
+        ControlAction.Up => NavKeys.Up,
+        ControlAction.Down => NavKeys.Down,
+        ControlAction.Left => NavKeys.Left,
+        ControlAction.Right => NavKeys.Right,
+        ControlAction.Press => NavKeys.Submit,
+        _ => NavKeys.Cancel,
     };
 }

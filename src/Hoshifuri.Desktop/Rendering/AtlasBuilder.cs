@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Xml;
 using Hoshifuri.Engine.Content;
+using Hoshifuri.Engine.Files;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -11,13 +12,21 @@ namespace Hoshifuri.Desktop.Rendering;
 public static class AtlasBuilder
 {
     public const int MAX_SIDE = 4096;
-    public const int PADDING = 2;
+    /// Clear pixels between sprites, and the step their corners sit on: the mip levels a view
+    /// zoomed out to a third samples (two and four times smaller) still keep sprites apart.
+    public const int PADDING = 8;
+    public const int ALIGN = 4;
+    public const float MAX_SVG_SIDE = 16384f;
+    public const int MAX_SVG_BYTES = 16 << 20;
 
-    public static AtlasImage Build(string spritesDirectory, RasterScales scales, CancellationToken cancel = default)
+    /// A whole atlas's height is a multiple of this.
+    public const int HEIGHT_STEP = 512;
+
+    /// prefix: only the sprites whose name starts with it (null for all of them).
+    public static AtlasImage Build(string spritesDirectory, RasterScales scales, string? prefix = null, CancellationToken cancel = default)
     {
         if (!Directory.Exists(spritesDirectory)) throw new ContentException($"{spritesDirectory}: sprite folder not found");
-        var files = Directory.GetFiles(spritesDirectory, "*.svg");
-        Array.Sort(files, StringComparer.Ordinal);
+        var files = SpriteFiles(spritesDirectory, prefix);
         var svgs = new SKSvg?[files.Length];
         var sizes = new (float Width, float Height)[files.Length];
         try
@@ -27,7 +36,7 @@ public static class AtlasBuilder
                 sizes[i] = ReadSize(files[i]);
                 svgs[i] = Load(files[i]);
             });
-            return Pack(files, svgs, sizes, scales);
+            return Pack(files, svgs, sizes, scales, wholeSizes: prefix == null);
         }
         catch (AggregateException e) when (e.InnerException is ContentException c)
         {
@@ -39,7 +48,7 @@ public static class AtlasBuilder
         }
     }
 
-    private static AtlasImage Pack(string[] files, SKSvg?[] svgs, (float Width, float Height)[] sizes, RasterScales scales)
+    private static AtlasImage Pack(string[] files, SKSvg?[] svgs, (float Width, float Height)[] sizes, RasterScales scales, bool wholeSizes)
     {
         var kinds = new SpriteKind[files.Length];
         for (var i = 0; i < files.Length; i++) kinds[i] = KindOf(Path.GetFileNameWithoutExtension(files[i]));
@@ -56,8 +65,13 @@ public static class AtlasBuilder
                 pixelSizes[i] = (Math.Max(1, (int)MathF.Ceiling(sizes[i].Width * k)), Math.Max(1, (int)MathF.Ceiling(sizes[i].Height * k)));
             }
 
-            if (AtlasPacker.TryPack(pixelSizes, MAX_SIDE, PADDING, placements, out var width, out var height))
+            if (AtlasPacker.TryPack(pixelSizes, MAX_SIDE, PADDING, placements, out var width, out var height, ALIGN))
+            {
+                // Whole atlases of nearby window sizes come out the same size, so the texture of
+                // the last one can take the next (see SpriteAtlas).
+                if (wholeSizes) height = Math.Min(MAX_SIDE, (height + HEIGHT_STEP - 1) / HEIGHT_STEP * HEIGHT_STEP);
                 return Draw(files, svgs, sizes, kinds, pixelSizes, placements, s, width, height);
+            }
             if (shrink < 0.05f) throw new ContentException($"{Path.GetDirectoryName(files[0])}: the sprites do not fit in one {MAX_SIDE} px atlas");
         }
     }
@@ -120,6 +134,14 @@ public static class AtlasBuilder
         }
     }
 
+    /// The sprite files, in name order; prefix: only those whose name starts with it.
+    public static string[] SpriteFiles(string spritesDirectory, string? prefix)
+    {
+        var files = Directory.GetFiles(spritesDirectory, (prefix ?? "") + "*.svg");
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+
     public static SpriteKind KindOf(string name) =>
         name.StartsWith("ui_", StringComparison.Ordinal) ? SpriteKind.Ui
         : name.StartsWith("fx_", StringComparison.Ordinal) ? SpriteKind.Fx
@@ -127,10 +149,25 @@ public static class AtlasBuilder
 
     private static SKSvg Load(string file)
     {
+        FileStream stream;
+        try
+        {
+            stream = File.OpenRead(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{file}: {e.Message}", e);
+        }
+
+        using (stream) return Load(stream, file);
+    }
+
+    internal static SKSvg Load(Stream svgStream, string file)
+    {
         var svg = new SKSvg();
         try
         {
-            if (svg.Load(file) == null) throw new ContentException($"{file}: not a drawable SVG");
+            if (svg.Load(svgStream) == null) throw new ContentException($"{file}: not a drawable SVG");
             return svg;
         }
         catch (Exception e) when (e is not ContentException)
@@ -150,17 +187,41 @@ public static class AtlasBuilder
     {
         try
         {
-            using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+            using var stream = new MemoryStream(OutsideFile.ReadAllBytes(file, MAX_SVG_BYTES), writable: false);
+            return ReadSize(stream, file);
+        }
+        catch (OutsideFileException e)
+        {
+            throw new ContentException($"{file}: {e.Message}", e);
+        }
+    }
+
+    /// As above from the file's bytes; file names it in messages. A size that is there but not a
+    /// positive number, and an element that uses itself (directly or round a loop), are errors:
+    /// either would load and draw nothing, or never finish drawing.
+    internal static (float Width, float Height) ReadSize(Stream svg, string file)
+    {
+        try
+        {
+            using var reader = XmlReader.Create(svg, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
             reader.MoveToContent();
             if (reader.LocalName != "svg") throw new ContentException($"{file}:{LineOf(reader)}: the root element is <{reader.LocalName}>, not <svg>");
             var line = LineOf(reader);
-            var w = Number(reader.GetAttribute("width"));
-            var h = Number(reader.GetAttribute("height"));
-            var box = reader.GetAttribute("viewBox")?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+            var w = Size(file, line, "width", reader.GetAttribute("width"));
+            var h = Size(file, line, "height", reader.GetAttribute("height"));
+            var viewBox = reader.GetAttribute("viewBox");
+            var box = viewBox?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+            float? bw = null, bh = null;
+            if (box is { Length: 4 })
+            {
+                bw = Size(file, line, "viewBox width", box[2]);
+                bh = Size(file, line, "viewBox height", box[3]);
+            }
+
             // Read to the end so that a malformed file fails here, with its line number.
-            while (reader.Read()) { }
-            if (w is > 0 && h is > 0) return (w.Value, h.Value);
-            if (box is { Length: 4 } && Number(box[2]) is > 0 and var bw && Number(box[3]) is > 0 and var bh) return (bw, bh);
+            CheckReferences(reader, file);
+            if (w is { } width && h is { } height) return (width, height);
+            if (bw is { } boxWidth && bh is { } boxHeight) return (boxWidth, boxHeight);
             throw new ContentException($"{file}:{line}: <svg> needs a width and height (or a viewBox)");
         }
         catch (XmlException e)
@@ -171,6 +232,91 @@ public static class AtlasBuilder
         {
             throw new ContentException($"{file}: {e.Message}", e);
         }
+    }
+
+    // A number that is given must be a size: above 0, finite and no larger than a sprite can be.
+    private static float? Size(string file, int line, string what, string? text)
+    {
+        var v = Number(text);
+        if (v == null) return null;
+        if (!(v > 0f) || !float.IsFinite(v.Value) || v > MAX_SVG_SIDE)
+            throw new ContentException($"{file}:{line}: the {what} '{text!.Trim()}' is not a size from above 0 to {MAX_SVG_SIDE}");
+        return v;
+    }
+
+    // Every href to '#id' from inside elements, by the ids of the elements it sits in; a loop among
+    // them is a picture that contains itself.
+    private static void CheckReferences(XmlReader reader, string file)
+    {
+        var open = new List<string?>();
+        var uses = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        var lines = new Dictionary<string, int>(StringComparer.Ordinal);
+        do
+        {
+            if (reader.NodeType == XmlNodeType.EndElement)
+            {
+                if (open.Count > 0) open.RemoveAt(open.Count - 1);
+                continue;
+            }
+
+            if (reader.NodeType != XmlNodeType.Element) continue;
+            var id = reader.GetAttribute("id");
+            var empty = reader.IsEmptyElement;
+            open.Add(id);
+            var href = reader.GetAttribute("href") ?? reader.GetAttribute("href", "http://www.w3.org/1999/xlink");
+            if (href is ['#', _, ..])
+            {
+                var target = href[1..];
+                foreach (var owner in open)
+                {
+                    if (owner == null) continue;
+                    if (!uses.TryGetValue(owner, out var list)) uses[owner] = list = [];
+                    list.Add(target);
+                    lines.TryAdd(owner, LineOf(reader));
+                }
+            }
+
+            if (empty) open.RemoveAt(open.Count - 1);
+        }
+        while (reader.Read());
+
+        var state = new Dictionary<string, bool>(StringComparer.Ordinal); // false: on the path, true: done
+        foreach (var start in uses.Keys)
+        {
+            if (FindLoop(start, uses, state) is { } loop)
+                throw new ContentException($"{file}:{lines[loop]}: the element '{loop}' uses itself (href loop); it could never be drawn");
+        }
+    }
+
+    private static string? FindLoop(string start, Dictionary<string, List<string>> uses, Dictionary<string, bool> state)
+    {
+        // Iterative, so a deep chain in a crafted file cannot overflow the stack.
+        var stack = new Stack<(string Id, int Next)>();
+        if (state.ContainsKey(start)) return null;
+        state[start] = false;
+        stack.Push((start, 0));
+        while (stack.Count > 0)
+        {
+            var (id, next) = stack.Pop();
+            if (uses.TryGetValue(id, out var targets) && next < targets.Count)
+            {
+                stack.Push((id, next + 1));
+                var t = targets[next];
+                if (state.TryGetValue(t, out var done))
+                {
+                    if (!done) return t;
+                    continue;
+                }
+
+                state[t] = false;
+                stack.Push((t, 0));
+                continue;
+            }
+
+            state[id] = true;
+        }
+
+        return null;
     }
 
     private static int LineOf(XmlReader reader) => reader is IXmlLineInfo info ? info.LineNumber : 0;

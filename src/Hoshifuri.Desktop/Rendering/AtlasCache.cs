@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Engine.Files;
 
 namespace Hoshifuri.Desktop.Rendering;
 
@@ -10,9 +11,12 @@ namespace Hoshifuri.Desktop.Rendering;
 /// made of the sprites' bytes and the scales, and a hash over its format, key, regions and pixels;
 /// anything that does not match or does not read back whole is ignored with one line and the
 /// atlas is rasterised again.
-public sealed class AtlasCache(string directory, Log log)
+public sealed class AtlasCache(string directory, Log log, string fileName = AtlasCache.FILE_NAME)
 {
     public const string FILE_NAME = "atlas.bin";
+
+    /// The splash's few sprites, kept apart so a start can show them before the rest is read.
+    public const string SPLASH_FILE_NAME = "atlas-splash.bin";
 
     private const int MAGIC = 0x4B415348;
     // 2: a SHA-256 of the whole content after the key.
@@ -20,16 +24,18 @@ public sealed class AtlasCache(string directory, Log log)
     private const int HASH_BYTES = 32;
     private const int MAX_SIDE = AtlasBuilder.MAX_SIDE;
     private const int MAX_REGIONS = 4096;
+    // Raw pixels of the largest atlas, which deflate never makes much larger.
+    private const int MAX_FILE_BYTES = MAX_SIDE * MAX_SIDE * 4 + (1 << 20);
 
     private int saveFailures;
 
-    public string Path => System.IO.Path.Combine(directory, FILE_NAME);
+    public string Path => System.IO.Path.Combine(directory, fileName);
 
-    /// A digest of every sprite file (name and bytes) and the scales they are drawn at.
-    public static byte[] KeyOf(string spritesDirectory, RasterScales scales)
+    /// A digest of the sprite files (name and bytes; prefix: only those whose name starts with it)
+    /// and the scales they are drawn at.
+    public static byte[] KeyOf(string spritesDirectory, RasterScales scales, string? prefix = null)
     {
-        var files = Directory.GetFiles(spritesDirectory, "*.svg");
-        Array.Sort(files, StringComparer.Ordinal);
+        var files = AtlasBuilder.SpriteFiles(spritesDirectory, prefix);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<byte> number = stackalloc byte[4];
         foreach (var f in new[] { FORMAT, BitConverter.SingleToInt32Bits(scales.World), BitConverter.SingleToInt32Bits(scales.Ui), BitConverter.SingleToInt32Bits(scales.Fx) })
@@ -41,7 +47,17 @@ public sealed class AtlasCache(string directory, Log log)
         foreach (var file in files)
         {
             hash.AppendData(Encoding.UTF8.GetBytes(System.IO.Path.GetFileName(file)));
-            var bytes = File.ReadAllBytes(file);
+            // A sprite that cannot be read counts by its name alone; the build then says what is wrong with it.
+            byte[] bytes;
+            try
+            {
+                bytes = OutsideFile.ReadAllBytes(file, AtlasBuilder.MAX_SVG_BYTES);
+            }
+            catch (OutsideFileException)
+            {
+                bytes = [];
+            }
+
             BitConverter.TryWriteBytes(number, bytes.Length);
             hash.AppendData(number);
             hash.AppendData(bytes);
@@ -53,10 +69,25 @@ public sealed class AtlasCache(string directory, Log log)
     /// The cached atlas for this key, or null (no file, another key, or a damaged file).
     public AtlasImage? TryLoad(byte[] key)
     {
-        if (!File.Exists(Path)) return null;
+        if (OutsideFile.KindOf(Path) == FileKind.Missing) return null;
+        byte[] file;
         try
         {
-            var file = File.ReadAllBytes(Path);
+            file = OutsideFile.ReadAllBytes(Path, MAX_FILE_BYTES);
+        }
+        catch (OutsideFileException e)
+        {
+            return Damaged(e.Message);
+        }
+
+        return Read(file, key);
+    }
+
+    /// The atlas in a cache file's bytes, or null (another key, or damaged: logged).
+    internal AtlasImage? Read(byte[] file, byte[] key)
+    {
+        try
+        {
             using var stream = new MemoryStream(file, writable: false);
             using var reader = new BinaryReader(stream, Encoding.UTF8);
             if (reader.ReadInt32() != MAGIC) return Damaged("not an atlas cache");
@@ -87,8 +118,9 @@ public sealed class AtlasCache(string directory, Log log)
             if (!actual.AsSpan().SequenceEqual(stored)) return Damaged("its contents do not match their hash");
             return new AtlasImage(width, height, pixels, regions);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or FormatException)
         {
+            // FormatException: a region name's length prefix that runs on past five bytes.
             return Damaged(e.Message);
         }
     }
@@ -129,7 +161,7 @@ public sealed class AtlasCache(string directory, Log log)
 
             var hash = ContentHash(prefix.GetBuffer().AsSpan(0, (int)prefix.Length), header.GetBuffer().AsSpan(0, (int)header.Length), image.Pixels);
             Directory.CreateDirectory(directory);
-            using (var stream = File.Create(temp))
+            using (var stream = OutsideFile.CreateExclusive(temp))
             {
                 prefix.WriteTo(stream);
                 stream.Write(hash);

@@ -11,4 +11,7 @@ public sealed class AtlasImage(int width, int height, byte[] pixels, Dictionary<
     public int Height { get; } = height;
     public byte[] Pixels { get; } = pixels;
     public IReadOnlyDictionary<string, AtlasRegion> Regions { get; } = regions;
+
+    /// The smaller mip levels (see AtlasMips), empty when the atlas is drawn at its own size only.
+    public byte[][] Mips { get; internal set; } = [];
 }

@@ -1,32 +1,44 @@
 using System.Diagnostics;
+using Hoshifuri.Game.Templates;
 
 namespace Hoshifuri.Desktop.Rendering;
 
 /// One atlas on its way: read from the cache or rasterised on the thread pool. The window starts
 /// the first one before it opens, so the sprites are ready by the time the first frame is drawn.
+/// A part (Prefix set) holds only the sprites whose name starts with it: the splash's few, which
+/// the first frame can show long before the whole atlas is ready.
 public sealed class AtlasJob
 {
-    private AtlasJob(RasterScales scales, Task<(AtlasImage Image, bool FromCache, long BuildMs)> result)
+    /// The sprites the studio logo draws; nothing else is on screen until it has played.
+    public const string SPLASH_PREFIX = SplashTemplate.SPRITE_PREFIX;
+
+    private AtlasJob(RasterScales scales, string? prefix, Task<(AtlasImage Image, bool FromCache, long BuildMs)> result)
     {
         Scales = scales;
+        Prefix = prefix;
         Result = result;
     }
 
     public RasterScales Scales { get; }
 
+    /// Null for the whole atlas.
+    public string? Prefix { get; }
+
     /// The atlas, whether the cache had it, and the milliseconds its worker took.
     public Task<(AtlasImage Image, bool FromCache, long BuildMs)> Result { get; }
 
-    public static AtlasJob Start(string spritesDirectory, RasterScales scales, AtlasCache? cache) =>
-        new(scales, Task.Run(() =>
+    public static AtlasJob Start(string spritesDirectory, RasterScales scales, AtlasCache? cache, string? prefix = null) =>
+        new(scales, prefix, Task.Run(() =>
         {
             var t0 = Stopwatch.GetTimestamp();
-            var key = cache != null && Directory.Exists(spritesDirectory) ? AtlasCache.KeyOf(spritesDirectory, scales) : null;
+            var key = cache != null && Directory.Exists(spritesDirectory) ? AtlasCache.KeyOf(spritesDirectory, scales, prefix) : null;
             var cached = key != null ? cache!.TryLoad(key) : null;
-            var image = cached ?? AtlasBuilder.Build(spritesDirectory, scales);
-            var ms = (long)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var image = cached ?? AtlasBuilder.Build(spritesDirectory, scales, prefix);
             // Written after the upload has what it needs; a slow disk must not hold the sprites back.
             if (key != null && cached == null) _ = Task.Run(() => cache!.Save(key, image));
+            // The world zooms out on later stages; the logo's part is drawn near its own size.
+            if (prefix == null) image.Mips = AtlasMips.Build(image.Width, image.Height, image.Pixels);
+            var ms = (long)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             return (image, cached != null, ms);
         }));
 }

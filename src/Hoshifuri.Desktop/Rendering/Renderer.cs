@@ -24,6 +24,9 @@ public sealed class Renderer : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
 
+    /// How much larger the interface's texts draw with the comfort setting on.
+    public const float LARGE_TEXT = 1.25f;
+
     /// cache: where the rasterised atlas is kept between runs (null keeps nothing); firstAtlas: a
     /// build already under way, which the first frame waits for.
     public Renderer(GraphicsDevice device, string contentDirectory, Log log, AtlasCache? cache = null, AtlasJob? firstAtlas = null)
@@ -67,7 +70,7 @@ public sealed class Renderer : IDisposable
 
         if (camera != null)
         {
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, AtlasSamplers.World, DepthStencilState.None, RasterizerState.CullNone);
             world.Draw(runtime, camera, width, height);
             batch.End();
         }
@@ -83,6 +86,7 @@ public sealed class Renderer : IDisposable
             batch.End();
         }
 
+        ui.TextScale = Game.Storage.DataManager.LargeText ? LARGE_TEXT : 1f;
         ui.Draw(runtime);
         // The next press builds the list again; old entries must not keep destroyed objects alive.
         list.Clear();

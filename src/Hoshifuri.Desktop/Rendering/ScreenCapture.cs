@@ -1,3 +1,4 @@
+using Hoshifuri.Engine.Files;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -42,7 +43,7 @@ public static class ScreenCapture
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         // Write beside and rename, so a reader never sees half a file.
         var temp = path + ".tmp";
-        using (var file = File.Create(temp)) data.SaveTo(file);
+        using (var file = OutsideFile.CreateExclusive(temp)) data.SaveTo(file);
         File.Move(temp, path, overwrite: true);
     }
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using FontStashSharp;
 using Hoshifuri.Engine.Content;
+using Hoshifuri.Engine.Files;
 using Hoshifuri.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
@@ -25,6 +26,9 @@ public sealed class TextRenderer : IDisposable
     private readonly DynamicSpriteFont?[] bySize = new DynamicSpriteFont?[257];
     private readonly bool[] numbersReady = new bool[257];
 
+    // Far more than any font with the kana and kanji the game draws.
+    private const int MAX_FONT_BYTES = 64 << 20;
+
     // The font is monospaced: its comma sits at the left of a half-width cell, so a grouped number
     // read "1, 043". A comma between two digits is closed up by this much (per size step, unscaled
     // pixels; NaN until measured), which leaves it as much room after it as before it.
@@ -44,11 +48,11 @@ public sealed class TextRenderer : IDisposable
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(fontFile);
+            bytes = OutsideFile.ReadAllBytes(fontFile, MAX_FONT_BYTES);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (OutsideFileException e)
         {
-            throw new ContentException($"{fontFile}: cannot read the font ({e.Message})", e);
+            throw new ContentException($"{fontFile}: cannot read the font: {e.Message}", e);
         }
 
         // A damaged font would crash the rasteriser outright, so it is refused before it gets there.

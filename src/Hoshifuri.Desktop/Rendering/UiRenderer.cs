@@ -40,7 +40,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// Starts the UI batch the way every UI draw expects it, inside the current clip.
-    private void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, clips.DepthStencil, clips.Rasterizer);
+    private void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, AtlasSamplers.Ui, clips.DepthStencil, clips.Rasterizer);
 
     public void Draw(GameRuntime runtime)
     {
@@ -201,7 +201,7 @@ public sealed class UiRenderer : IDisposable
         pieEffect.Texture = texture;
         pieEffect.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
         device.BlendState = BlendState.AlphaBlend;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.SamplerStates[0] = AtlasSamplers.Ui;
         device.RasterizerState = clips.Rasterizer;
         device.DepthStencilState = clips.DepthStencil;
         foreach (var pass in pieEffect.CurrentTechnique.Passes)
@@ -229,9 +229,40 @@ public sealed class UiRenderer : IDisposable
         XnaColor? outline = label.Outline ? Colors.Premultiplied(label.OutlineColor, alpha * (label.Color.A * tint.A)) : null;
         // Text is laid out unrotated, then turned about the element's pivot.
         var topLeft = pivotPx + new Vector2(local.X * pxPerUnit, local.Y * pxPerUnit);
-        var size = label.FontSize * scaleY * pxPerUnit;
+        var size = label.FontSize * scaleY * pxPerUnit * TextScale;
         var box = new Vector2(local.Width * pxPerUnit, local.Height * pxPerUnit);
-        if (label.NumberText is { } number) text.Draw(batch, number, size, topLeft, box, label.Align, color, outline, pivotPx, angle);
-        else text.Draw(batch, label.Display(label.Rect is { } r ? r.Rect.Width : local.Width), size, topLeft, box, label.Align, color, outline, pivotPx, angle);
+        if (label.NumberText is { } number)
+        {
+            text.Draw(batch, number, size, topLeft, box, label.Align, color, outline, pivotPx, angle);
+            return;
+        }
+
+        // Wrapped text breaks for the size it is drawn at.
+        var shown = label.Display((label.Rect is { } r ? r.Rect.Width : local.Width) / TextScale);
+        text.Draw(batch, shown, Fitted(label, shown, size, box), topLeft, box, label.Align, color, outline, pivotPx, angle);
+    }
+
+    /// Every text a size up (the comfort setting); each still shrinks to fit its box.
+    public float TextScale { get; set; } = 1f;
+
+    /// The size at which text measured at size fits box: smaller when wider than the box, or when
+    /// of several lines and taller; never larger.
+    internal static float FitSize(Vector2 measured, float size, Vector2 box, bool lines)
+    {
+        var k = 1f;
+        if (box.X > 0f && measured.X > box.X) k = box.X / measured.X;
+        if (lines && box.Y > 0f && measured.Y > box.Y) k = Math.Min(k, box.Y / measured.Y);
+        return size * k;
+    }
+
+    // A line wider than its box (a longer translation, the larger text) shrinks until it fits; so
+    // does a text of several lines taller than its box. Measured again only on a change.
+    private float Fitted(Text label, string shown, float size, Vector2 box)
+    {
+        var cache = label.FitCache;
+        if (cache.Revision == label.Revision && cache.Size == size && cache.BoxWidth == box.X && cache.BoxHeight == box.Y) return cache.Fitted;
+        var fitted = shown.Length > 0 && size >= 1f ? FitSize(text.Measure(shown, size), size, box, shown.Contains('\n', StringComparison.Ordinal)) : size;
+        label.FitCache = (label.Revision, size, box.X, box.Y, fitted);
+        return fitted;
     }
 }

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Hoshifuri.Engine.Files;
 
 namespace Hoshifuri.Engine.Analytics;
 
@@ -9,6 +10,8 @@ namespace Hoshifuri.Engine.Analytics;
 /// ({"time":…,"name":…,"parameter":…,"value":…}). Events are queued on the game thread without
 /// allocating and written by a background thread, so a burst of kills never stalls a frame; that
 /// thread writes through buffers it keeps, so the events of a long run leave nothing to collect.
+/// A failed write (a full disk) drops the events queued then, is reported once through warn, and
+/// the next event tries the file again; a link in place of the file is replaced, never written through.
 public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
 {
     private const string TIME_FORMAT = "yyyy-MM-ddTHH:mm:ss.fffZ";
@@ -26,13 +29,24 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
     private int head;
     private int count;
     private bool closing;
-    private bool failed;
+    private readonly Action<string>? warn;
+    private readonly Func<string, Stream> open;
+    private bool failing;
 
-    /// path == null: events are dropped (no data dir).
-    public JsonLinesAnalyticsClient(string? path, TimeProvider? time = null)
+    /// path == null: events are dropped (no data dir). warn hears of a failed write once per
+    /// run of failures, and again when writing works again.
+    public JsonLinesAnalyticsClient(string? path, TimeProvider? time = null, Action<string>? warn = null)
+        : this(path, time, warn, null)
+    {
+    }
+
+    /// open: how the file is opened for appending (tests hand in a failing stream).
+    internal JsonLinesAnalyticsClient(string? path, TimeProvider? time, Action<string>? warn, Func<string, Stream>? open)
     {
         this.path = path;
         this.time = time ?? TimeProvider.System;
+        this.warn = warn;
+        this.open = open ?? OpenFile;
         if (path == null) return;
         writer = new Thread(WriteLoop) { IsBackground = true, Name = "analytics" };
         writer.Start();
@@ -53,6 +67,8 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
             Directory.CreateDirectory(dir);
+            // Opening a link here would create or touch what it points at; the writer replaces it and says so.
+            if (OutsideFile.KindOf(path, followLinks: false) == FileKind.Link) return "available";
             using var _ = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             return "available";
         }
@@ -67,7 +83,7 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
     {
         lock (gate)
         {
-            while (count > 0 && writer != null && !failed) Monitor.Wait(gate, 100);
+            while (count > 0 && writer != null && writer.IsAlive) Monitor.Wait(gate, 100);
         }
     }
 
@@ -119,7 +135,6 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
         if (writer == null) return;
         lock (gate)
         {
-            if (failed) return;
             if (count == queue.Length) Grow();
             queue[(head + count) % queue.Length] = e;
             count++;
@@ -137,52 +152,103 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
 
     private void WriteLoop()
     {
-        FileStream? output = null;
+        Stream? output = null;
         var buffer = new ArrayBufferWriter<byte>(256);
         using var json = new Utf8JsonWriter(buffer);
-        try
+        while (true)
         {
-            while (true)
+            AnalyticsEvent e;
+            lock (gate)
             {
-                AnalyticsEvent e;
-                lock (gate)
+                while (count == 0 && !closing) Monitor.Wait(gate);
+                if (count == 0) break;
+                e = queue[head];
+            }
+
+            try
+            {
+                if (output == null)
                 {
-                    while (count == 0 && !closing) Monitor.Wait(gate);
-                    if (count == 0) return;
-                    e = queue[head];
+                    var cutOff = failing && EndsMidLine(path!);
+                    output = open(path!);
+                    if (cutOff) output.WriteByte((byte)'\n');
                 }
 
-                output ??= new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 buffer.ResetWrittenCount();
                 json.Reset(buffer);
                 Write(json, e);
                 output.Write(buffer.WrittenSpan);
                 output.WriteByte((byte)'\n');
+                bool last;
+                lock (gate) last = count == 1;
+                if (last) output.Flush();
                 lock (gate)
                 {
                     head = (head + 1) % queue.Length;
                     count--;
-                    if (count == 0)
-                    {
-                        output.Flush();
-                        Monitor.PulseAll(gate);
-                    }
+                    if (count == 0) Monitor.PulseAll(gate);
+                }
+
+                if (failing && last)
+                {
+                    failing = false;
+                    warn?.Invoke($"analytics: writing {path} again");
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Analytics must never stop the game: what is queued now is dropped, the next
+                // event tries the file again (space may have come back).
+                Close(ref output);
+                if (!failing) warn?.Invoke($"analytics: cannot write {path} ({ex.Message}); events are dropped until it can be written again");
+                failing = true;
+                lock (gate)
+                {
+                    head = 0;
+                    count = 0;
+                    Monitor.PulseAll(gate);
                 }
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+
+        Close(ref output);
+    }
+
+    // A write cut off by a full disk can leave half a line: the next line starts on its own.
+    private static bool EndsMidLine(string file)
+    {
+        try
         {
-            // Analytics must never stop the game: drop events from here on.
-            lock (gate)
-            {
-                failed = true;
-                count = 0;
-                Monitor.PulseAll(gate);
-            }
+            if (OutsideFile.KindOf(file, followLinks: false) != FileKind.Regular) return false;
+            using var read = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (read.Length == 0) return false;
+            read.Seek(-1, SeekOrigin.End);
+            return read.ReadByte() != '\n';
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void Close(ref Stream? output)
+    {
+        try
         {
             output?.Dispose();
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The bytes still buffered are lost with the space; the file stays as it was.
+        }
+
+        output = null;
+    }
+
+    private FileStream OpenFile(string file)
+    {
+        var stream = OutsideFile.OpenAppend(file, FileShare.ReadWrite, out var replacedLink);
+        if (replacedLink != null) warn?.Invoke($"analytics: {replacedLink}");
+        return stream;
     }
 }

@@ -27,6 +27,7 @@ public sealed class Log
     {
         // Keep one message on one line so the log file stays greppable.
         var text = message.Contains('\n') ? message.Replace("\r", "").Replace("\n", " | ") : message;
+        text = Escape(text);
         var line = $"[{frame()}] {Label(level)} {text}";
         // The analytics check reports from another thread; lines must not interleave.
         lock (gate)
@@ -40,6 +41,28 @@ public sealed class Log
             }
         }
     }
+
+    /// Control characters (a binary cell, a crafted file name) as \xNN, so no raw byte reaches the
+    /// terminal or the file.
+    public static string Escape(string text)
+    {
+        var i = 0;
+        while (i < text.Length && !IsControl(text[i])) i++;
+        if (i == text.Length) return text;
+        var b = new System.Text.StringBuilder(text.Length + 8);
+        b.Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (IsControl(c)) b.Append("\\x").Append(((int)c).ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+            else b.Append(c);
+        }
+
+        return b.ToString();
+    }
+
+    // Tabs stay: they are harmless and some messages quote them.
+    private static bool IsControl(char c) => c != '\t' && char.IsControl(c);
 
     private static string Label(LogLevel level) => level switch
     {

@@ -100,7 +100,14 @@ public sealed class ParticleEffect : Component
         for (var t = 0f; t < seconds; t += step) Simulate(step, random);
     }
 
-    public Color ColorAt(float life01) => Evaluate(Colors, life01);
+    /// Scales every colour's opacity (1: as keyed), to tone an effect down without rebuilding it.
+    public float Brightness { get; set; } = 1f;
+
+    public Color ColorAt(float life01)
+    {
+        var c = Evaluate(Colors, life01);
+        return Brightness == 1f ? c : c.WithAlpha(c.A * Brightness);
+    }
 
     public float SizeAt(float life01) => Evaluate(Sizes, life01);
 

@@ -17,8 +17,10 @@ public static class DamagedCopies
         var stem = storePath + MARK + now.UtcDateTime.ToString("yyyyMMdd-HHmmss.fff", CultureInfo.InvariantCulture);
         var target = stem;
         // Two copies within one millisecond (a test, a fast disk) still keep both.
-        for (var n = 2; File.Exists(target); n++) target = $"{stem}-{n:D2}";
-        File.Move(file, target, overwrite: false);
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{stem}-{n:D2}";
+        // A folder where the store goes is set aside whole, never deleted.
+        if (Directory.Exists(file) && new DirectoryInfo(file).LinkTarget == null) Directory.Move(file, target);
+        else File.Move(file, target, overwrite: false);
         return target;
     }
 

@@ -1,12 +1,14 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Engine.Files;
 
 namespace Hoshifuri.Engine.Storage;
 
 /// The progress store: typed values by key, kept in memory (reads and writes never touch the disk,
 /// format strings or run crypto) and written to one file by Save (format in StoreFile.cs).
-/// Save is atomic: the new file goes to progress.dat.tmp and is flushed to disk, the current file
+/// Save is atomic: the new file goes to progress.dat.tmp (created new, never through a link left
+/// there) and is flushed to disk, the current file
 /// becomes progress.dat.bak, then the temp file becomes progress.dat. So at every moment either
 /// progress.dat is whole, or it is missing and progress.dat.bak holds the last good store.
 /// SaveInBackground does the same work on a pool thread from a copy taken at the call, so a frame
@@ -18,7 +20,7 @@ public sealed class PreferenceStore : IThreadPoolWorkItem
 {
     public const string DEFAULT_SECRET = "hoshifuri-local-progress-v1";
     public const string FILE_NAME = "progress.dat";
-    private const int MAX_KEY_CHARS = 256;
+    public const int MAX_KEY_CHARS = 256;
 
     private readonly Dictionary<string, StoreValue> values = new(StringComparer.Ordinal);
     private readonly byte[] key;
@@ -37,10 +39,18 @@ public sealed class PreferenceStore : IThreadPoolWorkItem
     private long handedOff;
     private long saved;
     private bool saveFailureLogged;
+    private readonly Func<string, Stream> openTemp;
 
     /// path == null keeps the store in memory only.
     public PreferenceStore(string? path, string secret, Log log, TimeProvider? time = null)
+        : this(path, secret, log, time, null)
     {
+    }
+
+    /// openTemp: how the temporary file is created (tests hand in one that fails as a full disk does).
+    internal PreferenceStore(string? path, string secret, Log log, TimeProvider? time, Func<string, Stream>? openTemp)
+    {
+        this.openTemp = openTemp ?? OutsideFile.CreateExclusive;
         Path = path;
         this.log = log;
         this.time = time ?? TimeProvider.System;
@@ -239,17 +249,30 @@ public sealed class PreferenceStore : IThreadPoolWorkItem
 
                 var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
                 if (directory != null) Directory.CreateDirectory(directory);
-                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                using (var stream = openTemp(temp))
                 {
                     stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
+                    if (stream is FileStream file) file.Flush(flushToDisk: true);
+                    else stream.Flush();
                 }
 
                 SetDamagedFilesAside(path);
+                // A folder (or anything else that is no file) where the backup goes would fail
+                // every save: it is set aside like a damaged store.
+                var backup = path + ".bak";
+                if (OutsideFile.KindOf(backup, followLinks: false) is not (FileKind.Missing or FileKind.Regular or FileKind.Link))
+                    SetAside(backup, path);
                 // Both moves are renames within one folder, so each one is atomic.
-                if (File.Exists(path)) File.Move(path, path + ".bak", overwrite: true);
+                if (File.Exists(path)) File.Move(path, backup, overwrite: true);
                 File.Move(temp, path, overwrite: true);
                 Volatile.Write(ref saved, snapshot.Changes);
+                if (saveFailureLogged)
+                {
+                    // Said once per run of failures, so a full disk that clears is heard of too.
+                    saveFailureLogged = false;
+                    log.Info($"progress store: saved {path} again");
+                }
+
                 LogNotes(snapshot);
                 return true;
             }
@@ -274,13 +297,18 @@ public sealed class PreferenceStore : IThreadPoolWorkItem
         if (damagedFiles.Count == 0) return;
         foreach (var file in damagedFiles)
         {
-            if (!File.Exists(file)) continue;
-            var copy = DamagedCopies.SetAside(file, path, time.GetUtcNow());
-            log.Info($"progress store: kept the damaged {file} as {copy}");
+            if (OutsideFile.KindOf(file, followLinks: false) == FileKind.Missing) continue;
+            SetAside(file, path);
         }
 
         damagedFiles.Clear();
         DamagedCopies.Prune(path, log);
+    }
+
+    private void SetAside(string file, string path)
+    {
+        var copy = DamagedCopies.SetAside(file, path, time.GetUtcNow());
+        log.Info($"progress store: kept the damaged {file} as {copy}");
     }
 
     private void Set(string key, StoreKind kind, long bits)

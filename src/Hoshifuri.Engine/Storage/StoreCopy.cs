@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Hoshifuri.Engine.Files;
 
 namespace Hoshifuri.Engine.Storage;
 
@@ -15,21 +16,20 @@ internal sealed class StoreCopy
     public static StoreCopy Read(string file, byte[] key)
     {
         byte[] data;
+        var kind = OutsideFile.KindOf(file);
+        if (kind == FileKind.Missing) return new StoreCopy { Missing = true };
+        if (OutsideFile.NotAFile(kind) is { } why) return new StoreCopy { Damage = why };
         try
         {
-            var info = new FileInfo(file);
-            if (Directory.Exists(file)) return new StoreCopy { Damage = "it is a folder, not a file" };
-            if (!info.Exists) return new StoreCopy { Missing = true };
-            if (info.Length > StoreFile.MAX_FILE_BYTES) return new StoreCopy { Damage = $"too large ({info.Length} bytes)" };
-            data = File.ReadAllBytes(file);
+            data = OutsideFile.ReadAllBytes(file, StoreFile.MAX_FILE_BYTES);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        catch (OutsideFileException e) when (e.InnerException is FileNotFoundException or DirectoryNotFoundException)
         {
             return new StoreCopy { Missing = true };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (OutsideFileException e)
         {
-            return new StoreCopy { Damage = $"unreadable: {e.Message}" };
+            return new StoreCopy { Damage = e.InnerException == null ? e.Message : $"unreadable: {e.InnerException.Message}" };
         }
 
         var read = new Dictionary<string, StoreValue>(StringComparer.Ordinal);

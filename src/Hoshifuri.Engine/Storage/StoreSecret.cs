@@ -1,4 +1,5 @@
 using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Engine.Files;
 
 namespace Hoshifuri.Engine.Storage;
 
@@ -8,6 +9,7 @@ internal static class StoreSecret
 {
     public const string ENVIRONMENT_VARIABLE = "HOSHIFURI_STORE_KEY";
     public const string FILE_NAME = "store.key";
+    private const int MAX_FILE_BYTES = 64 << 10;
 
     public static string Resolve(string? dataDirectory, Func<string, string?> environment, Log log)
     {
@@ -18,7 +20,8 @@ internal static class StoreSecret
         var file = Path.Combine(dataDirectory, FILE_NAME);
         try
         {
-            using var reader = new StreamReader(file);
+            if (OutsideFile.KindOf(file) == FileKind.Missing) return PreferenceStore.DEFAULT_SECRET;
+            using var reader = new StringReader(OutsideFile.ReadAllText(file, MAX_FILE_BYTES));
             var line = reader.ReadLine()?.Trim();
             if (!string.IsNullOrEmpty(line)) return line;
             log.Warning($"progress store: {file} has an empty first line; using the built-in key");

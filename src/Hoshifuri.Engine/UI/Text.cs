@@ -79,6 +79,10 @@ public sealed class Text : UiGraphic
     public bool Outline { get; set; } = true;
     public Rendering.Color OutlineColor { get; set; } = new(0.02f, 0.03f, 0.1f, 0.9f);
 
+    /// Kept by the renderer: the pixel size at which the text last fitted its box, and for what
+    /// (revision, asked size, box), so it is measured again only when one of them changes.
+    public (int Revision, float Size, float BoxWidth, float BoxHeight, float Fitted) FitCache { get; set; } = (-1, 0f, 0f, 0f, 0f);
+
     /// Break lines that are wider than the rectangle (the breaks in Value are kept).
     public bool Wrap { get; set; }
 

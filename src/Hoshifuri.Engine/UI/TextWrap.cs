@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Hoshifuri.Engine.UI;
 
-/// Breaks Japanese text into lines that fit a width. Widths are counted in ems: a full-width
+/// Breaks text into lines that fit a width: Japanese anywhere, English at its spaces. Widths are counted in ems: a full-width
 /// character is one em, anything narrower is counted generously, so a wrapped line never runs
 /// past its box in the game's font. A closing mark (。、！？ and the like) never starts a line:
 /// it stays at the end of the line before.
@@ -40,6 +40,10 @@ public static class TextWrap
         if (maxEms <= 0f || WidestLine(text) <= maxEms) return text;
         var s = new StringBuilder(text.Length + 8);
         var line = 0f;
+        // The last space on the line and the width after it: a word in Latin letters moves to the
+        // next line whole rather than breaking in the middle.
+        var lastSpace = -1;
+        var afterSpace = 0f;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
@@ -47,18 +51,47 @@ public static class TextWrap
             {
                 s.Append(c);
                 line = 0f;
+                lastSpace = -1;
                 continue;
             }
 
             var w = Ems(c);
             if (line > 0f && line + w > maxEms && !NO_LINE_START.Contains(c))
             {
-                s.Append('\n');
-                line = 0f;
+                if (c == ' ')
+                {
+                    // The space itself becomes the break.
+                    s.Append('\n');
+                    line = 0f;
+                    lastSpace = -1;
+                    continue;
+                }
+
+                if (w < 1f && lastSpace >= 0)
+                {
+                    s[lastSpace] = '\n';
+                    line = afterSpace;
+                }
+                else
+                {
+                    s.Append('\n');
+                    line = 0f;
+                }
+
+                lastSpace = -1;
             }
 
             s.Append(c);
             line += w;
+            if (c == ' ')
+            {
+                lastSpace = s.Length - 1;
+                afterSpace = 0f;
+            }
+            else
+            {
+                afterSpace += w;
+            }
         }
 
         return s.ToString();

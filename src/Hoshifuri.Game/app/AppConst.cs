@@ -8,6 +8,12 @@ public static class AppConst
 
     public const int MAX_WEAPON_LEVEL = 11;
 
+    /// The window's sides in pixels: the command line and replays hold to the same range. The top
+    /// fits an 8K screen turned either way; each side past it costs hundreds of megabytes of
+    /// buffers and says nothing a player could want.
+    public const int MIN_WINDOW_SIDE = 64;
+    public const int MAX_WINDOW_SIDE = 8192;
+
     public enum Scene
     {
         Splash = 0,

@@ -5,6 +5,7 @@ using Hoshifuri.Engine.Audio;
 using Hoshifuri.Engine.Audio.Synthesis;
 using Hoshifuri.Engine.Content;
 using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Engine.Files;
 
 namespace Hoshifuri.Game.Audio;
 
@@ -107,6 +108,9 @@ public sealed class SoundBank
         }
     }
 
+    // A score is a few kilobytes of text.
+    private const int MAX_SCORE_BYTES = 1 << 20;
+
     /// Renders one track from its score; a missing or malformed score is said once and the track
     /// stays silent.
     public bool LoadTrack(int index)
@@ -117,9 +121,9 @@ public sealed class SoundBank
         MmlSong song;
         try
         {
-            song = MmlParser.Parse(File.ReadAllText(path), path);
+            song = MmlParser.Parse(OutsideFile.ReadAllText(path, MAX_SCORE_BYTES), path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (OutsideFileException e)
         {
             Log.Warning($"{path}: cannot read the score ({e.Message}); that track stays silent");
             return false;

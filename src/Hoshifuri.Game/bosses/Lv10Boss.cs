@@ -60,7 +60,7 @@ public sealed class Lv10Boss : Boss
 
     /// A machine this size under steady fire would stay a red silhouette: it blinks a lighter
     /// red, so the form stays readable while it is hit.
-    public override void ShowColor(Color color) => base.ShowColor(color == BlinkColor ? HitTint : color);
+    public override void ShowColor(Color color) => base.ShowColor(color == BlinkColor ? (DataManager.ReduceFlashing ? Color.Lerp(Color.White, HitTint, REDUCED_BLINK) : HitTint) : color);
 
     // The darkening of the explosion keeps its own colours.
     public override void TintForDestruction(Color color) => base.ShowColor(color);

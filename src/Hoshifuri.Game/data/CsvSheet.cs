@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using Hoshifuri.Engine.Content;
+using Hoshifuri.Engine.Files;
 using Hoshifuri.Game.App;
 
 namespace Hoshifuri.Game.Data;
@@ -24,21 +26,32 @@ public sealed class CsvSheet
 
     public int LineCount => rows.Length;
 
+    /// A table is a few kilobytes; a file far past this is not one.
+    public const int MAX_FILE_BYTES = 4 << 20;
+
     /// Loads a sheet from the game's text resources ("Enemy" is content/data/Enemy.csv).
     public static CsvSheet Load(string name)
     {
         var path = GameContext.Runtime.Text.PathOf(name);
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = OutsideFile.ReadAllBytes(path, MAX_FILE_BYTES);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (OutsideFileException e)
         {
-            throw new ContentException($"{Path.GetFileName(path)}: cannot be read ({e.Message})", e);
+            throw new ContentException($"{Path.GetFileName(path)}: cannot be read: {e.Message}", e);
         }
 
-        return new CsvSheet(Path.GetFileName(path), text);
+        return Parse(Path.GetFileName(path), bytes);
+    }
+
+    /// A sheet from a file's bytes: UTF-8, or what a byte-order mark says (a spreadsheet's
+    /// "CSV UTF-8" or "Unicode" save), which is dropped.
+    public static CsvSheet Parse(string fileName, byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return new CsvSheet(fileName, reader.ReadToEnd());
     }
 
     public int CellCount(int line) => rows[line].Length;
@@ -61,15 +74,21 @@ public sealed class CsvSheet
         if (int.TryParse(cell, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
                 CultureInfo.InvariantCulture, out var value))
             return value;
-        throw Error(line, column, $"'{cell}' is not an integer");
+        throw Error(line, column, OutOfRange(cell, int.MinValue, int.MaxValue) ?? $"'{cell}' is not an integer");
     }
+
+    // A number too large for the cell's kind says so, rather than "not a number".
+    private static string? OutOfRange(string cell, double min, double max) =>
+        double.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) && (d < min || d > max)
+            ? $"'{cell}' is out of range ({min} to {max})"
+            : null;
 
     public float Float(int line, int column)
     {
         var cell = Cell(line, column);
         if (float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value))
             return value;
-        throw Error(line, column, $"'{cell}' is not a number");
+        throw Error(line, column, OutOfRange(cell, float.MinValue, float.MaxValue) ?? $"'{cell}' is not a number");
     }
 
     /// A decimal number rounded up to the next integer: "2.1" is 3, "2.0" stays 2.
@@ -82,7 +101,7 @@ public sealed class CsvSheet
             if (up >= int.MinValue && up <= int.MaxValue) return (int)up;
         }
 
-        throw Error(line, column, $"'{cell}' is not a number");
+        throw Error(line, column, OutOfRange(cell, int.MinValue, int.MaxValue) ?? $"'{cell}' is not a number");
     }
 
     /// Lines and cells are counted from 1 in messages, as a spreadsheet shows them.

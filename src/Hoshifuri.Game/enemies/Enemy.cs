@@ -35,7 +35,10 @@ public class Enemy : StoppableBehaviourWithBody
     public Enemy() => blink = new Blink(this);
 
     public SpriteRenderer? SpriteRenderer => spriteRenderer;
-    public Color BlinkColor => isRedBlink ? blinkRed : blinkYellow;
+    public Color BlinkColor => DataManager.ReduceFlashing ? Color.Lerp(Color.White, isRedBlink ? blinkRed : blinkYellow, REDUCED_BLINK) : isRedBlink ? blinkRed : blinkYellow;
+
+    /// How much of the blink's colour shows with reduced flashing.
+    public const float REDUCED_BLINK = 0.35f;
 
     /// False exactly when the instance is free for reuse.
     public bool IsActive => SceneObject.ActiveSelf;
@@ -76,10 +79,31 @@ public class Enemy : StoppableBehaviourWithBody
     /// After a hit that took the last hit points.
     public virtual void Destroyed()
     {
-        InGameManager.Instance?.EffectManager?.Fx(EffectType.EnemyDestroy, Transform.Position);
+        InGameManager.Instance?.EffectManager?.Fx(EffectType.EnemyDestroy, Transform.Position, ExplosionSize);
         AppManager.AudioManager?.SeAt(SeIndex.EnemyDestroy, Transform.Position.X);
         SendExp();
         Disactive();
+    }
+
+    /// The box of the smallest enemy (a meteorite at its smallest): it and anything larger get
+    /// the full explosion.
+    public const float FULL_EXPLOSION_BOX = 0.6f;
+
+    /// The smallest pop, for the smallest shot.
+    public const float MIN_EXPLOSION_SIZE = 0.3f;
+
+    /// Its explosion's size against an enemy's, from the longer side of its box on the field:
+    /// a shot shot down makes a small pop, every enemy the full explosion.
+    public float ExplosionSize
+    {
+        get
+        {
+            var box = SceneObject.GetComponent<BoxCollider>();
+            if (box == null) return 1f;
+            var scale = Transform.LossyScale;
+            var side = MathF.Max(MathF.Abs(box.Size.X * scale.X), MathF.Abs(box.Size.Y * scale.Y));
+            return Math.Clamp(side / FULL_EXPLOSION_BOX, MIN_EXPLOSION_SIZE, 1f);
+        }
     }
 
     /// The kill is worth the maximum hit points, however hard the last hit was.

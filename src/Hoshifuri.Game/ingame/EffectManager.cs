@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
+using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Game.App;
 
 namespace Hoshifuri.Game.InGame;
@@ -55,13 +56,22 @@ public sealed class EffectManager : Behaviour
         _ => 2,
     };
 
-    public SceneObject Fx(EffectType type, Vector3 position)
+    /// Shows an effect at position; size scales it to what it stands for (1: as designed).
+    public SceneObject Fx(EffectType type, Vector3 position, float size = 1f)
     {
         var effect = PoolOf(type).Get();
         effect.Transform.Position = position;
+        // The hit sparks and the explosions' white flash sit on the effect's own object.
+        if (type != EffectType.BreakFreeze && effect.GetComponent<ParticleEffect>() is { } flash) flash.Brightness = FlashBrightness;
+        if (effect.GetComponent<FieldScaledEffect>() is { } scaled) scaled.Size = size;
         effect.SetActive(true);
         return effect;
     }
+
+    /// How bright hit sparks and explosions' white cores show: toned down with reduced flashing.
+    public static float FlashBrightness => Storage.DataManager.ReduceFlashing ? REDUCED_FLASH : 1f;
+
+    public const float REDUCED_FLASH = 0.25f;
 
     private ObjectPool<SceneObject> PoolOf(EffectType type)
     {

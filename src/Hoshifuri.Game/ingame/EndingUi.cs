@@ -3,6 +3,7 @@ using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 
 namespace Hoshifuri.Game.InGame;
 
@@ -42,9 +43,9 @@ public sealed class EndingUi : Behaviour
     public void Play(ulong kills, long runs, long points)
     {
         var ci = CultureInfo.InvariantCulture;
-        if (killsTx != null) killsTx.Value = "撃墜数 " + kills.ToString("N0", ci);
-        if (runsTx != null) runsTx.Value = "出撃 " + runs.ToString("N0", ci) + "回";
-        if (pointsTx != null) pointsTx.Value = "所持ポイント " + points.ToString("N0", ci);
+        if (killsTx != null) killsTx.Value = Texts.Format("ending.kills", kills.ToString("N0", ci));
+        if (runsTx != null) runsTx.Value = Texts.Format("ending.runs", runs.ToString("N0", ci));
+        if (pointsTx != null) pointsTx.Value = Texts.Format("ending.points", points.ToString("N0", ci));
         Frame = 0;
         done = false;
         for (var i = 0; i < lines.Length; i++)

@@ -8,7 +8,8 @@ namespace Hoshifuri.Game.InGame;
 /// effect starts, the sizes, speeds and spread of its particles (on this object and below) are
 /// its designed values times the view's height over the first stage's. The last stage's field
 /// is three times the first, so its sparks and debris are drawn three times as large in world
-/// units and still read.
+/// units and still read. Size scales it further to what it shows: a shot shot down makes a small
+/// pop, its layers smaller, tighter and with fewer particles than an enemy's explosion.
 public sealed class FieldScaledEffect : Behaviour
 {
     /// The first stage's view: half the visible height in world units.
@@ -17,7 +18,12 @@ public sealed class FieldScaledEffect : Behaviour
     private ParticleEffect[] effects = [];
     private Designed[] designed = [];
     private float applied = 1f;
+    private float appliedSize = 1f;
     private bool prepared;
+
+    /// The size of what this showing stands for, against the design (1: as designed). Set
+    /// before the effect is switched on; it holds until set again.
+    public float Size { get; set; } = 1f;
 
     /// The scale in force for the current view (1 on the first stage's field or without a camera).
     public static float ScaleFor(Camera? camera) =>
@@ -40,19 +46,24 @@ public sealed class FieldScaledEffect : Behaviour
         for (var i = 0; i < effects.Length; i++)
         {
             var e = effects[i];
-            designed[i] = new Designed(e.SizeMin, e.SizeMax, e.SpeedMin, e.SpeedMax, e.ShapeScale);
+            designed[i] = new Designed(e.SizeMin, e.SizeMax, e.SpeedMin, e.SpeedMax, e.ShapeScale, e.Burst);
         }
     }
 
     // Runs as the pooled effect is switched on at its spot, before its particles are emitted.
     protected override void OnEnable()
     {
-        var scale = ScaleFor(SceneObject.Runtime?.MainCamera);
-        if (scale == applied) return;
-        applied = scale;
+        var view = ScaleFor(SceneObject.Runtime?.MainCamera);
+        var size = Size;
+        if (view == applied && size == appliedSize) return;
+        applied = view;
+        appliedSize = size;
+        var scale = view * size;
         for (var i = 0; i < effects.Length; i++)
         {
             var (e, d) = (effects[i], designed[i]);
+            // Fewer particles for a smaller thing, but a layer never vanishes.
+            e.Burst = d.Burst <= 1 ? d.Burst : Math.Max(1, (int)MathF.Round(d.Burst * size));
             e.SizeMin = d.SizeMin * scale;
             e.SizeMax = d.SizeMax * scale;
             e.SpeedMin = d.SpeedMin * scale;
@@ -69,5 +80,5 @@ public sealed class FieldScaledEffect : Behaviour
         for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, found);
     }
 
-    private readonly record struct Designed(float SizeMin, float SizeMax, float SpeedMin, float SpeedMax, Vector3 Shape);
+    private readonly record struct Designed(float SizeMin, float SizeMax, float SpeedMin, float SpeedMax, Vector3 Shape, int Burst);
 }

@@ -62,7 +62,7 @@ public sealed class InGameUiController : Behaviour
                 break;
             case InGameManager.Status.Open:
                 Show(true, false, false, false);
-                Banner(endless ? "無限モード" : (levelIndex + 1).ToString(CultureInfo.InvariantCulture) + "面");
+                Banner(endless ? Texts.Get("run.endless") : Texts.Format("run.stage", (levelIndex + 1).ToString(CultureInfo.InvariantCulture)));
                 break;
             case InGameManager.Status.Play:
                 Show(false, true, false, false);
@@ -72,11 +72,11 @@ public sealed class InGameUiController : Behaviour
                 break;
             case InGameManager.Status.ClearLevel:
                 Show(true, false, false, false);
-                Banner(levelIndex.ToString(CultureInfo.InvariantCulture) + "面クリア\n新機能解除\n帰還します...");
+                Banner(Texts.Format("run.clear.feature", levelIndex.ToString(CultureInfo.InvariantCulture)));
                 break;
             case InGameManager.Status.ClearLastLevel:
                 Show(true, false, false, false);
-                Banner(levelIndex.ToString(CultureInfo.InvariantCulture) + "面クリア\n帰還します...");
+                Banner(Texts.Format("run.clear.home", levelIndex.ToString(CultureInfo.InvariantCulture)));
                 break;
             case InGameManager.Status.HitPlayer:
                 Show(false, false, false, false);
@@ -88,7 +88,7 @@ public sealed class InGameUiController : Behaviour
             case InGameManager.Status.StepNextLv:
                 if (endless) break;
                 Show(true, false, false, false);
-                Banner(levelIndex.ToString(CultureInfo.InvariantCulture) + "面クリア");
+                Banner(Texts.Format("run.clear", levelIndex.ToString(CultureInfo.InvariantCulture)));
                 break;
         }
     }
@@ -172,7 +172,8 @@ public sealed class InGameUiController : Behaviour
     public void OnTapFreezeAlert()
     {
         InGameManager.Instance?.TapFreeze();
-        if (freezeFxPanel != null) freezeFxPanel.Color = freezeBlink;
+        // Reduced flashing: a faint step towards white in place of a white flash.
+        if (freezeFxPanel != null) freezeFxPanel.Color = DataManager.ReduceFlashing ? Color.Lerp(freezeNormal, freezeBlink, 0.25f) : freezeBlink;
         count = 4;
     }
 
@@ -187,7 +188,7 @@ public sealed class InGameUiController : Behaviour
     public void UpdateMugenCycle(int cycle)
     {
         resultUi?.SetActive(true);
-        Banner(cycle.ToString(CultureInfo.InvariantCulture) + "周目");
+        Banner(Texts.Format("run.cycle", cycle.ToString(CultureInfo.InvariantCulture)));
         count = -120;
     }
 

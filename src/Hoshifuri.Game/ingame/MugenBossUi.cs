@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 
 namespace Hoshifuri.Game.InGame;
 
@@ -35,8 +36,8 @@ public sealed class MugenBossUi : Behaviour
         if (bossTx == null || (lv == shownLevel && form == shownForm)) return;
         shownLevel = lv;
         shownForm = form;
-        var name = lv.ToString(CultureInfo.InvariantCulture) + "面ボス";
-        bossTx.Value = form > 0 ? name + " 形態" + form.ToString(CultureInfo.InvariantCulture) + "/3" : name;
+        var name = Texts.Format("run.boss", lv.ToString(CultureInfo.InvariantCulture));
+        bossTx.Value = form > 0 ? Texts.Format("run.boss.form", name, form.ToString(CultureInfo.InvariantCulture)) : name;
     }
 
     public string BossName => bossTx?.Value ?? "";

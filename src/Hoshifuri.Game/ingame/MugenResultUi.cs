@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 
 namespace Hoshifuri.Game.InGame;
 
@@ -17,6 +18,6 @@ public sealed class MugenResultUi : Behaviour
     {
         SceneObject.SetActive(true);
         if (resultTx == null) return;
-        resultTx.Value = score.ToString("N0", CultureInfo.InvariantCulture) + "pt\n" + (isNewHighScore ? "ハイスコア更新" : "");
+        resultTx.Value = Texts.Format("run.points", score.ToString("N0", CultureInfo.InvariantCulture)) + "\n" + (isNewHighScore ? Texts.Get("run.highscore") : "");
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 
 namespace Hoshifuri.Game.InGame;
 
@@ -9,7 +10,7 @@ namespace Hoshifuri.Game.InGame;
 /// configuration screen.
 public sealed class ResultCardUi : Behaviour
 {
-    public const string NEW_BEST = "ベスト更新！";
+    public static string NEW_BEST => Texts.Get("result.newbest");
 
     public Text? titleTx;
     public Text? pointsTx;
@@ -25,7 +26,7 @@ public sealed class ResultCardUi : Behaviour
     public void Show(int stage, long points, ulong kills, int distance, long best, bool isNewBest)
     {
         var ci = CultureInfo.InvariantCulture;
-        if (titleTx != null) titleTx.Value = (stage + 1).ToString(ci) + "面の記録";
+        if (titleTx != null) titleTx.Value = Texts.Format("result.title", (stage + 1).ToString(ci));
         if (pointsTx != null) pointsTx.Value = points.ToString("N0", ci);
         if (killsTx != null) killsTx.Value = kills.ToString("N0", ci);
         if (distanceTx != null) distanceTx.Value = distance.ToString(ci);

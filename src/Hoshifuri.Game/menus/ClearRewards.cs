@@ -45,7 +45,7 @@ public static class ClearRewards
 
     /// The new-weapon message names the weapon first.
     public static string WeaponMessage(LevelWeaponType unlocked) =>
-        unlocked == LevelWeaponType.Length ? WEAPON_MESSAGE : "「" + WeaponDataProvider.GetWeaponName(unlocked) + "」\n" + WEAPON_MESSAGE;
+        unlocked == LevelWeaponType.Length ? WEAPON_MESSAGE : Texts.Format("popup.weapon.named", WeaponDataProvider.GetWeaponName(unlocked)) + "\n" + WEAPON_MESSAGE;
 
     /// The message still to show, once; false when there is none.
     public static bool TakePending(out string title, out string message)

@@ -33,6 +33,7 @@ public sealed class ConfigManager : Behaviour
     public Template? lvBtnOrigin;
     public Transform? lvSeletBtnTrans;
     public SceneObject? lvSelectPanel;
+    public SceneObject? moreSettingsPanel;
     public Button? debugBtn;
     public Text? lvSelectTitle;
     public Text? bossModeTx;
@@ -43,7 +44,7 @@ public sealed class ConfigManager : Behaviour
     /// Lasts until the game ends (a new one starts without it); never stored.
     public static bool isDebug;
 
-    public enum Entry { Shop, Record, Bosses }
+    public enum Entry { Shop, Record, Bosses, MoreSettings }
 
     /// Where the next visit opens: back from the theatre on the record, from a boss practice on the bosses.
     public static Entry openOnEntry;
@@ -56,6 +57,22 @@ public sealed class ConfigManager : Behaviour
     public Action<ConfigManager>? layoutChanged;
 
     public SettingController? SettingController => settingPanel?.GetComponent<SettingController>();
+
+    public MoreSettingsController? MoreSettingsController => moreSettingsPanel?.GetComponent<MoreSettingsController>();
+
+    public void OnMoreSettings()
+    {
+        AppManager.AudioManager?.TapBtn();
+        MoreSettingsController?.SetUpUI();
+        moreSettingsPanel?.SetActive(true);
+    }
+
+    public void OnCloseMoreSettings()
+    {
+        AppManager.AudioManager?.TapBtn();
+        Controls.StopListening();
+        moreSettingsPanel?.SetActive(false);
+    }
 
     public void Refresh()
     {
@@ -108,7 +125,7 @@ public sealed class ConfigManager : Behaviour
                 var item = Runtime.Instantiate(lvBtnOrigin, lvSeletBtnTrans);
                 lvPanels.Add(item);
                 var label = item.GetComponentInChildren<Text>(includeInactive: true);
-                if (label != null) label.Value = (lv + 1).ToString(CultureInfo.InvariantCulture) + STAGE_SUFFIX;
+                if (label != null) label.Value = Texts.Format("config.stage", (lv + 1).ToString(CultureInfo.InvariantCulture));
                 var stage = lv;
                 var button = item.GetComponent<Button>();
                 if (button != null) button.Clicked += () => OnLevelButton(stage);
@@ -194,7 +211,7 @@ public sealed class ConfigManager : Behaviour
     /// "3面ボス 0:42.5": the boss and the best practice time, when there is one.
     public static string BossLabel(int stage, int bestFrames)
     {
-        var name = (stage + 1).ToString(CultureInfo.InvariantCulture) + "面ボス";
+        var name = Texts.Format("config.boss", (stage + 1).ToString(CultureInfo.InvariantCulture));
         if (bestFrames <= 0) return name;
         var tenths = bestFrames / 6;
         return name + " " + string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
@@ -226,6 +243,12 @@ public sealed class ConfigManager : Behaviour
     /// Esc or pad B: closes the stage list if it is open, else leaves for the title.
     public void OnCancel()
     {
+        if (moreSettingsPanel is { ActiveSelf: true })
+        {
+            OnCloseMoreSettings();
+            return;
+        }
+
         if (lvSelectPanel is { ActiveSelf: true })
         {
             AppManager.AudioManager?.TapBtn();
@@ -248,6 +271,12 @@ public sealed class ConfigManager : Behaviour
         var entry = openOnEntry;
         openOnEntry = Entry.Shop;
         if (entry == Entry.Record) ShowTab(logPanel, logBtn);
+        else if (entry == Entry.MoreSettings)
+        {
+            ShowTab(settingPanel, settingBtn);
+            MoreSettingsController?.SetUpUI();
+            moreSettingsPanel?.SetActive(true);
+        }
         else if (entry == Entry.Bosses)
         {
             bossMode = true;
@@ -288,6 +317,8 @@ public sealed class ConfigManager : Behaviour
     private void Show(SceneObject? panel)
     {
         lvSelectPanel?.SetActive(false);
+        moreSettingsPanel?.SetActive(false);
+        Controls.StopListening();
         weaponPanel?.SetActive(weaponPanel == panel);
         settingPanel?.SetActive(settingPanel == panel);
         debugPanel?.SetActive(debugPanel == panel);

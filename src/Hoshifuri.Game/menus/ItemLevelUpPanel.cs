@@ -14,8 +14,8 @@ namespace Hoshifuri.Game.Menus;
 /// back).
 public sealed class ItemLevelUpPanel : Behaviour
 {
-    public const string LOCKED = "LOCKED";
-    public const string MAX = "MAX";
+    public static string LOCKED => Texts.Get("config.locked");
+    public static string MAX => Texts.Get("config.max");
 
     public static readonly Color grey = new(0.5f, 0.5f, 0.55f);
     public static readonly Color red = new(1f, 0.38f, 0.38f);
@@ -78,7 +78,7 @@ public sealed class ItemLevelUpPanel : Behaviour
             SetCost(MAX);
         }
 
-        if (lvTx != null) lvTx.Value = "Lv." + level.ToString(CultureInfo.InvariantCulture);
+        if (lvTx != null) lvTx.Value = Texts.Format("config.level", level.ToString(CultureInfo.InvariantCulture));
         if (titleTx != null) titleTx.Value = WeaponDataProvider.GetWeaponName(LevelWeaponType);
         if (descriptionTx != null) descriptionTx.Value = ShopTexts.Line(LevelWeaponType, level, AppManager.Instance?.WeaponDataProvider);
         PaintUp();

@@ -1,4 +1,5 @@
 using Hoshifuri.Engine.Storage;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Game.Menus;
@@ -7,11 +8,11 @@ namespace Hoshifuri.Game.Menus;
 /// terminal say it at start-up; a player in the window only sees this.
 public static class RecoveryNotice
 {
-    public const string TITLE = "データ復旧";
-    public const string FROM_BACKUP = "セーブデータが破損していたため、\nバックアップから復元しました。";
-    public const string FROM_BACKUP_PARTLY = "セーブデータが破損していたため、\nバックアップから復元しました。\n一部のデータは初期状態に戻っています。";
-    public const string PARTLY_RESET = "セーブデータの一部が破損していたため、\nその部分を初期状態に戻しました。";
-    public const string RESET = "セーブデータが破損していて\n復元できなかったため、\n初期状態に戻しました。";
+    public static string TITLE => Texts.Get("recovery.title");
+    public static string FROM_BACKUP => Texts.Get("recovery.frombackup");
+    public static string FROM_BACKUP_PARTLY => Texts.Get("recovery.frombackuppartly");
+    public static string PARTLY_RESET => Texts.Get("recovery.partlyreset");
+    public static string RESET => Texts.Get("recovery.reset");
 
     public static string? MessageFor(StoreRecovery recovery) => recovery switch
     {

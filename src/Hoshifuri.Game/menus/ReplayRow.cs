@@ -10,8 +10,8 @@ namespace Hoshifuri.Game.Menus;
 /// the right. Pressing it opens the replay in the theatre, or says why it cannot.
 public sealed class ReplayRow : Behaviour
 {
-    public const string UNPLAYABLE_TITLE = "再生できません";
-    public const string UNPLAYABLE_MESSAGE = "このリプレイは壊れているか、別の版のゲームで記録されたものです。";
+    public static string UNPLAYABLE_TITLE => Texts.Get("replay.unplayable.title");
+    public static string UNPLAYABLE_MESSAGE => Texts.Get("replay.unplayable.message");
 
     public Text? whatTx;
     public Text? whenTx;
@@ -28,10 +28,10 @@ public sealed class ReplayRow : Behaviour
     public static string What(RunInfo info)
     {
         var mode = info.Endless
-            ? "無限 " + (info.Cycle + 1).ToString(CultureInfo.InvariantCulture) + "周目"
-            : (info.Level + 1).ToString(CultureInfo.InvariantCulture) + "面";
+            ? Texts.Format("replay.endless", (info.Cycle + 1).ToString(CultureInfo.InvariantCulture))
+            : Texts.Format("replay.stage", (info.Level + 1).ToString(CultureInfo.InvariantCulture));
         var mark = info.Kept ? "★" : info.HighScore ? "☆" : "";
-        return mark + mode + " " + info.Points.ToString("N0", CultureInfo.InvariantCulture) + "点";
+        return mark + mode + " " + Texts.Format("replay.points", info.Points.ToString("N0", CultureInfo.InvariantCulture));
     }
 
     /// "1:23  01/03 14:22": the run's length and when it ended, local time.

@@ -10,12 +10,12 @@ namespace Hoshifuri.Game.Menus;
 /// no-restart variant. Every change is stored at once; sound changes are heard at once.
 public sealed class SettingController : Behaviour
 {
-    public const string SENSITIVITY = "コントロール感度";
-    public const string BGM = "BGM Vol";
-    public const string SE = "SE Vol";
-    public const string CHARGE_LASER = "もくり Vol";
-    public const string ROKUMEN = "6面";
-    public const string UNKNOWN = "？？？";
+    public static string SENSITIVITY => Texts.Get("settings.sensitivity");
+    public static string BGM => Texts.Get("settings.bgm");
+    public static string SE => Texts.Get("settings.se");
+    public static string CHARGE_LASER => Texts.Get("settings.chargelaser");
+    public static string ROKUMEN => Texts.Get("settings.rokumen");
+    public static string UNKNOWN => Texts.Get("settings.unknown");
 
     public SettingSlider? controlSenstiveSlider;
     public SettingSlider? bgmVolSlider;

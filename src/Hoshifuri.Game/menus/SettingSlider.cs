@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 
 namespace Hoshifuri.Game.Menus;
 
@@ -27,6 +28,6 @@ public sealed class SettingSlider : Behaviour
 
     public void UpdateUi(float f)
     {
-        if (text != null) text.Value = str + "：" + f.ToString("F2", CultureInfo.InvariantCulture);
+        if (text != null) text.Value = Texts.Format("settings.slider", str, f.ToString("F2", CultureInfo.InvariantCulture));
     }
 }

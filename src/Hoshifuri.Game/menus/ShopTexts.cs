@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Weapons;
 
 namespace Hoshifuri.Game.Menus;
@@ -6,17 +7,15 @@ namespace Hoshifuri.Game.Menus;
 /// The shop row's line under its name: what the weapon does, and what the next level adds.
 public static class ShopTexts
 {
-    public const string SHORT = "ポイント不足";
-    public const string LOCKED_LINE = "ステージをクリアすると解放";
-    public const string MAX_LINE = "最大レベル";
+    public static string SHORT => Texts.Get("shop.short");
+    public static string LOCKED_LINE => Texts.Get("shop.locked");
+    public static string MAX_LINE => Texts.Get("shop.max");
 
     // What each stat does, in shop order; a few words, so the line keeps to one.
     private static readonly string[] what =
     [
-        "主砲の針弾の威力", "主砲の連射の速さ", "主砲が一度に撃つ針弾の数", "子機2機が近くの敵を狙い撃つ",
-        "回転する三日月弾を左右へ投げる", "子機が縦一列を貫くレーザー", "遠くの敵を追って爆発するミサイル",
-        "押し続けて溜め、離すと極太ビーム", "21発の散弾を扇状に撃つ", "近くの敵へ曲がって飛ぶ弾",
-        "近くの敵すべてを直接打つ", "燃える隕石を打ち上げる",
+        "shop.what.0", "shop.what.1", "shop.what.2", "shop.what.3", "shop.what.4", "shop.what.5",
+        "shop.what.6", "shop.what.7", "shop.what.8", "shop.what.9", "shop.what.10", "shop.what.11",
     ];
 
     private static readonly UnlockWeaponInStage[] row =
@@ -26,14 +25,14 @@ public static class ShopTexts
         UnlockWeaponInStage.ShotGun, UnlockWeaponInStage.Homing, UnlockWeaponInStage.DirectAtk, UnlockWeaponInStage.FireMeteo,
     ];
 
-    public static string What(LevelWeaponType type) => (int)type >= 0 && (int)type < what.Length ? what[(int)type] : "";
+    public static string What(LevelWeaponType type) => (int)type >= 0 && (int)type < what.Length ? Texts.Get(what[(int)type]) : "";
 
     /// The whole line for a stat at a level: locked, at its maximum, or what it does and its next step.
     public static string Line(LevelWeaponType type, int level, WeaponDataProvider? data)
     {
-        if (level <= 0) return What(type) + "　" + LOCKED_LINE;
-        if (level >= WeaponDataProvider.MAX_LV || data == null) return What(type) + "　" + MAX_LINE;
-        return What(type) + "　次: " + Next(type, level, data);
+        if (level <= 0) return Texts.Format("shop.line", What(type), LOCKED_LINE);
+        if (level >= WeaponDataProvider.MAX_LV || data == null) return Texts.Format("shop.line", What(type), MAX_LINE);
+        return Texts.Format("shop.line", What(type), Texts.Format("shop.next", Next(type, level, data)));
     }
 
     /// What level + 1 brings, as a before and after.
@@ -44,16 +43,22 @@ public static class ShopTexts
         switch (type)
         {
             case LevelWeaponType.DefaultSpan:
-                return "間隔 " + data.SpanAt(w, level).ToString("0.###", ci) + "→" + data.SpanAt(w, level + 1).ToString("0.###", ci) + "秒";
+                return Texts.Format("shop.interval", data.SpanAt(w, level).ToString("0.###", ci), data.SpanAt(w, level + 1).ToString("0.###", ci));
             case LevelWeaponType.DefaultMulti:
-                return "弾数 " + PlayerDefaultWeapon.BulletsPerShot(level).ToString(ci) + "→" + PlayerDefaultWeapon.BulletsPerShot(level + 1).ToString(ci);
+                return Texts.Format("shop.shots", PlayerDefaultWeapon.BulletsPerShot(level).ToString(ci), PlayerDefaultWeapon.BulletsPerShot(level + 1).ToString(ci));
             case LevelWeaponType.DefaultDamage:
-                return "威力 " + data.DamageAt(w, level).ToString("N0", ci) + "→" + data.DamageAt(w, level + 1).ToString("N0", ci);
+                return Power(data, w, level);
             case LevelWeaponType.ChargeLaser:
-                return "威力 " + data.DamageAt(w, level).ToString("N0", ci) + "→" + data.DamageAt(w, level + 1).ToString("N0", ci) + "・太く";
+                return Power(data, w, level) + Texts.Get("shop.wider");
             default:
-                var span = data.SpanAt(w, level + 1) < data.SpanAt(w, level) ? "・速く" : "";
-                return "威力 " + data.DamageAt(w, level).ToString("N0", ci) + "→" + data.DamageAt(w, level + 1).ToString("N0", ci) + span;
+                var span = data.SpanAt(w, level + 1) < data.SpanAt(w, level) ? Texts.Get("shop.faster") : "";
+                return Power(data, w, level) + span;
         }
+    }
+
+    private static string Power(WeaponDataProvider data, UnlockWeaponInStage w, int level)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        return Texts.Format("shop.power", data.DamageAt(w, level).ToString("N0", ci), data.DamageAt(w, level + 1).ToString("N0", ci));
     }
 }

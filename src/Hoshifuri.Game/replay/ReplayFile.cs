@@ -1,4 +1,10 @@
 using System.Text;
+using Hoshifuri.Engine.Files;
+using Hoshifuri.Engine.Storage;
+using Hoshifuri.Game.App;
+using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Scenes;
+using Hoshifuri.Game.Storage;
 
 namespace Hoshifuri.Game.Replay;
 
@@ -12,6 +18,10 @@ public sealed class ReplayFile
     public const int VERSION = 1;
     public const int DIGEST_SPAN = 60;
     public const string EXTENSION = ".hfr";
+
+    /// A day of play records in a few megabytes; anything near this is not a recording.
+    public const int MAX_FILE_BYTES = 64 << 20;
+    private const int KNOWN_FLAGS = 15;
 
     private static readonly byte[] magic = "HSFR"u8.ToArray();
     private const int PREFIX = 4 + 2 + 4;
@@ -48,7 +58,12 @@ public sealed class ReplayFile
             w.Write(Input);
         }
 
-        var bytes = body.ToArray();
+        return Seal(body.ToArray());
+    }
+
+    /// A whole file around a body: the prefix before it, its checksum after.
+    public static byte[] Seal(byte[] bytes)
+    {
         using var file = new MemoryStream(PREFIX + bytes.Length + 8);
         using var fw = new BinaryWriter(file);
         fw.Write(magic);
@@ -67,7 +82,7 @@ public sealed class ReplayFile
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var temp = full + ".tmp";
-        File.WriteAllBytes(temp, ToBytes());
+        using (var stream = OutsideFile.CreateExclusive(temp)) stream.Write(ToBytes());
         File.Move(temp, full, overwrite: true);
     }
 
@@ -76,9 +91,9 @@ public sealed class ReplayFile
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = OutsideFile.ReadAllBytes(path, MAX_FILE_BYTES);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (OutsideFileException e)
         {
             throw new ReplayFormatException($"cannot read the replay {path}: {e.Message}");
         }
@@ -119,8 +134,19 @@ public sealed class ReplayFile
             var digests = new ulong[Count(r, 8)];
             for (var i = 0; i < digests.Length; i++) digests[i] = r.ReadUInt64();
             var input = r.ReadBytes(Count(r, 1));
-            if (frames < 0 || watchFrom < 0 || cycle < 0 || width == 0 || height == 0 || digests.Length > frames / DIGEST_SPAN + 1)
+            if (frames < 0 || watchFrom < 0 || watchFrom > frames || digests.Length > frames / DIGEST_SPAN + 1)
                 throw new ReplayFormatException($"{name} is damaged: its frame counts do not add up");
+            // One input byte carries at most one run of MAX_RUN frames.
+            if (frames > (long)input.Length * ReplayInputCodec.MAX_RUN)
+                throw Field(name, "frame count", $"{frames} frames from {input.Length} bytes of input");
+            CheckHeader(name, scene, stage, flags, weapons, cycle, width, height);
+            foreach (var (key, value) in store)
+            {
+                if (key.Length == 0 || key.Length > PreferenceStore.MAX_KEY_CHARS)
+                    throw Field(name, "store key", $"a key of {key.Length} characters (1 to {PreferenceStore.MAX_KEY_CHARS})");
+                if (DataManager.CheckValue(key, value) is { } problem) throw Field(name, "store value", problem);
+            }
+
             var header = new ReplayHeader
             {
                 Seed = seed,
@@ -142,6 +168,36 @@ public sealed class ReplayFile
         {
             throw new ReplayFormatException($"{name} is damaged: its contents end early");
         }
+    }
+
+    // The command line's limits, as a recording made through it can only hold these.
+    private static void CheckHeader(string name, string scene, sbyte stage, byte flags, sbyte weapons, int cycle, int width, int height)
+    {
+        if (!GameApp.SceneNames.Contains(scene))
+            throw Field(name, "start scene", $"'{Printable(scene)}' is not one of {string.Join(", ", GameApp.SceneNames)}");
+        if (stage is < -1 or > AppConst.MAX_STAGE_LEVEL) throw Field(name, "stage", $"{stage} is outside 0..{AppConst.MAX_STAGE_LEVEL}");
+        if ((flags & ~KNOWN_FLAGS) != 0) throw Field(name, "switches", $"unknown switches 0x{flags:X2}");
+        if (weapons is < -1 or > AppConst.MAX_WEAPON_LEVEL) throw Field(name, "weapon level", $"{weapons} is outside 0..{AppConst.MAX_WEAPON_LEVEL}");
+        if (cycle is < 0 or > MugenLevelStepper.MAX_START_CYCLE) throw Field(name, "endless cycle", $"{cycle} is outside 0..{MugenLevelStepper.MAX_START_CYCLE}");
+        // The command line's combinations too: each of these needs the other.
+        if ((stage >= 0 || (flags & 1) != 0) && scene != InGameScene.NAME)
+            throw Field(name, "start scene", $"a stage or the endless rush starts in {InGameScene.NAME}, not {scene}");
+        if (cycle > 0 && (flags & 1) == 0) throw Field(name, "endless cycle", $"cycle {cycle} without the endless switch");
+        if ((flags & 8) != 0 && stage < 0) throw Field(name, "switches", "the soon-boss switch without a stage");
+        if (!IsWindowSide(width) || !IsWindowSide(height))
+            throw Field(name, "screen size", $"{width}x{height}; each side is {AppConst.MIN_WINDOW_SIDE} to {AppConst.MAX_WINDOW_SIDE}");
+    }
+
+    private static bool IsWindowSide(int side) => side is >= AppConst.MIN_WINDOW_SIDE and <= AppConst.MAX_WINDOW_SIDE;
+
+    private static ReplayFormatException Field(string name, string field, string problem) => new($"{name}: bad {field} in the replay: {problem}");
+
+    // A crafted name must not put control characters on the terminal.
+    private static string Printable(string s)
+    {
+        var b = new StringBuilder(s.Length);
+        foreach (var c in s) b.Append(char.IsControl(c) ? '?' : c);
+        return b.ToString();
     }
 
     private static int Count(BinaryReader r, int size)

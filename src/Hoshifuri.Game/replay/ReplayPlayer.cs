@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoshifuri.Engine;
 using Hoshifuri.Engine.Input;
 using Hoshifuri.Engine.Storage;
+using Hoshifuri.Game.App;
 
 namespace Hoshifuri.Game.Replay;
 
@@ -101,6 +102,8 @@ public sealed class ReplayPlayer(ReplayFile file)
         float x = last.X, y = last.Y;
         if ((token & ReplayInputCodec.X) != 0 && !ReplayInputCodec.TryReadCoordinate(input, ref pos, last.X, out x)) throw Damaged();
         if ((token & ReplayInputCodec.Y) != 0 && !ReplayInputCodec.TryReadCoordinate(input, ref pos, last.Y, out y)) throw Damaged();
+        // A pointer is always somewhere on a screen; NaN or infinity only comes from a crafted file.
+        if (!float.IsFinite(x) || !float.IsFinite(y)) throw Damaged();
         next.X = x;
         next.Y = y;
 
@@ -109,6 +112,7 @@ public sealed class ReplayPlayer(ReplayFile file)
             if (pos + 4 > input.Length) throw Damaged();
             next.Wheel = BitConverter.ToSingle(input.Slice(pos, 4));
             pos += 4;
+            if (!float.IsFinite(next.Wheel)) throw Damaged();
         }
 
         next.Pause = (token & ReplayInputCodec.PAUSE) != 0;
@@ -118,7 +122,9 @@ public sealed class ReplayPlayer(ReplayFile file)
             next.Width = BitConverter.ToUInt16(input.Slice(pos, 2));
             next.Height = BitConverter.ToUInt16(input.Slice(pos + 2, 2));
             pos += 4;
-            if (next.Width == 0 || next.Height == 0) throw Damaged();
+            // A window dragged small can go below the command line's least size, never above its most.
+            if (next.Width is 0 or > AppConst.MAX_WINDOW_SIDE || next.Height is 0 or > AppConst.MAX_WINDOW_SIDE)
+                throw new ReplayFormatException($"bad screen size in the replay: {next.Width}x{next.Height} at frame {Frame + 1}; each side is at most {AppConst.MAX_WINDOW_SIDE}");
         }
 
         if ((token & ReplayInputCodec.NAV) != 0)
@@ -126,7 +132,11 @@ public sealed class ReplayPlayer(ReplayFile file)
             if (pos >= input.Length) throw Damaged();
             navCount = input[pos++];
             if (navCount > ReplayInputCodec.MAX_NAV || pos + navCount > input.Length) throw Damaged();
-            for (var i = 0; i < navCount; i++) nav[i] = (NavCommand)input[pos++];
+            for (var i = 0; i < navCount; i++)
+            {
+                nav[i] = (NavCommand)input[pos++];
+                if (!Enum.IsDefined(nav[i])) throw Damaged();
+            }
         }
 
         stepX = next.X - last.X;

@@ -62,6 +62,60 @@ public static class DataManager
     public static bool IsRokumenBreath { get => store.GetBool("IsRokumenBreath", false); set => store.SetBool("IsRokumenBreath", value); }
     public static bool IsClearLv10 { get => store.GetBool("IsClearLv10", false); set => store.SetBool("IsClearLv10", value); }
     public static bool IsFirstOpenConfig { get => store.GetBool("IsFirstOpenConfig", true); set => store.SetBool("IsFirstOpenConfig", value); }
+    /// The language of the texts, by its place in Texts.languages (0: 日本語, the default).
+    public static string Language
+    {
+        get
+        {
+            var i = store.GetInt("Language", 0);
+            return i >= 0 && i < Texts.languages.Length ? Texts.languages[i] : Texts.JA;
+        }
+        set => store.SetInt("Language", Math.Max(0, Array.IndexOf(Texts.languages, value)));
+    }
+
+    /// Comfort: hit blinks, explosions' white cores and the freeze alert's blink toned down.
+    public static bool ReduceFlashing { get => store.GetBool("ReduceFlashing", false); set => store.SetBool("ReduceFlashing", value); }
+
+    /// Comfort: a marker on the ship shows where a hit counts.
+    public static bool ShowHitArea { get => store.GetBool("ShowHitArea", false); set => store.SetBool("ShowHitArea", value); }
+
+    /// Comfort: the interface's texts a size up, where their boxes leave room.
+    public static bool LargeText { get => store.GetBool("LargeText", false); set => store.SetBool("LargeText", value); }
+
+    /// Display: full screen (F11 flips it too).
+    public static bool FullScreen { get => store.GetBool("FullScreen", false); set => store.SetBool("FullScreen", value); }
+
+    /// Display: the window's size as an index into DisplaySettings.presets; -1: the program's default.
+    public static int WindowSize { get => store.GetInt("WindowSize", -1); set => store.SetInt("WindowSize", value); }
+
+    public static bool VSync { get => store.GetBool("VSync", true); set => store.SetBool("VSync", value); }
+
+    /// Display: the most frames drawn a second (the game itself always runs at 60).
+    public static int FrameCap { get => store.GetInt("FrameCap", 60); set => store.SetInt("FrameCap", value); }
+
+    /// The player's language, display, comfort and controls as they stand, defaults included.
+    public static List<KeyValuePair<string, object>> PlayerPreferences()
+    {
+        List<KeyValuePair<string, object>> kept =
+        [
+            new("Language", store.GetInt("Language", 0)), new("ReduceFlashing", ReduceFlashing), new("ShowHitArea", ShowHitArea),
+            new("LargeText", LargeText), new("FullScreen", FullScreen), new("WindowSize", WindowSize), new("VSync", VSync), new("FrameCap", FrameCap),
+        ];
+        Controls.AddBindings(kept);
+        return kept;
+    }
+
+    /// Puts the player's choices over a store filled from elsewhere: a replay watched or a practice
+    /// flashes, reads and answers the keys as the player set them, not as the recording had them.
+    public static void KeepPlayerPreferences(IReadOnlyList<KeyValuePair<string, object>> preferences)
+    {
+        foreach (var (key, value) in preferences)
+        {
+            if (value is bool b) store.SetBool(key, b);
+            else if (value is int i) store.SetInt(key, i);
+        }
+    }
+
     public static long Exp { get => store.GetLong("Exp", 0); set => store.SetLong("Exp", Math.Min(value, MAX_EXP)); }
     public static long MugenPt { get => store.GetLong("MugenPt", 0); set => store.SetLong("MugenPt", Math.Min(value, MAX_EXP)); }
     public static long Try { get => store.GetLong("Try", 0); set => store.SetLong("Try", value); }
@@ -94,7 +148,7 @@ public static class DataManager
         return true;
     }
 
-    public static int UnlockLevel { get => store.GetInt("UnlockLevel", 0); set => store.SetInt("UnlockLevel", AppConst.NormalizeLevel(value)); }
+    public static int UnlockLevel { get => AppConst.NormalizeLevel(store.GetInt("UnlockLevel", 0)); set => store.SetInt("UnlockLevel", AppConst.NormalizeLevel(value)); }
 
     public static int DefWpShotDamageLv { get => Weapon(LevelWeaponType.DefaultDamage); set => SetWeapon(LevelWeaponType.DefaultDamage, value); }
     public static int DefWpShotSpanLv { get => Weapon(LevelWeaponType.DefaultSpan); set => SetWeapon(LevelWeaponType.DefaultSpan, value); }
@@ -135,6 +189,19 @@ public static class DataManager
     }
 
     public static ulong GetDestroyedEnemy(string key) => store.GetULong(DESTROY_ENEMY + key, 0);
+
+    /// Why a value for key is outside what the game itself ever stores there, or null. A replay's
+    /// store is held to it, so a traded file cannot start a run the game could never have had.
+    public static string? CheckValue(string key, object value)
+    {
+        if (key == "UnlockLevel" && value is int unlock && unlock is < 0 or > AppConst.MAX_STAGE_LEVEL)
+            return $"{key} {unlock} is outside 0..{AppConst.MAX_STAGE_LEVEL}";
+        if (key is "Exp" or "MugenPt" && value is long points && points is < 0 or > MAX_EXP)
+            return $"{key} {points} is outside 0..{MAX_EXP}";
+        if (Array.IndexOf(weaponKeys, key) >= 0 && value is int level && level is < 0 or > AppConst.MAX_WEAPON_LEVEL)
+            return $"{key} {level} is outside 0..{AppConst.MAX_WEAPON_LEVEL}";
+        return null;
+    }
 
     public static int GetWeaponLevel(LevelWeaponType type) => IsStat(type) ? Weapon(type) : 0;
 
@@ -199,7 +266,9 @@ public static class DataManager
     private static bool IsStat(LevelWeaponType type) => type >= LevelWeaponType.DefaultDamage && type < LevelWeaponType.Length;
 
     // The main gun's three stats start at level 1; everything else starts locked.
-    private static int Weapon(LevelWeaponType type) => store.GetInt(weaponKeys[(int)type], type <= LevelWeaponType.DefaultMulti ? 1 : 0);
+    // Read through the same clamp as written: a store edited by hand cannot ask for level 1,000,000.
+    private static int Weapon(LevelWeaponType type) =>
+        AppConst.NormalizeWeaponLevel(store.GetInt(weaponKeys[(int)type], type <= LevelWeaponType.DefaultMulti ? 1 : 0));
 
     private static void SetWeapon(LevelWeaponType type, int value) => store.SetInt(weaponKeys[(int)type], AppConst.NormalizeWeaponLevel(value));
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Menus;
 using static Hoshifuri.Game.Templates.UiBuilder;
 
@@ -14,19 +15,19 @@ public static class ConfigPanelsTemplate
     public const float SENSITIVITY_MAX = 3f;
 
     /// Captions beside the play record's numbers, one a row.
-    public static readonly string[] recordCaptions =
-        ["プレイ回数（ミス）", "隕石の撃破数", "ザコの撃破数", "シャコの撃破数", "ガレージの撃破数", "無限モード（ミス）", "無限モード最高点"];
-    public const string RECORD_TITLE = "プレイ記録";
-    public const string OLD_VERSION_NOTICE = "初期バージョンでのプレイ回数は記録されていません。撃破数は引き継がれています。";
-    public const string REPLAY_TITLE = "リプレイ";
-    public const string NO_REPLAYS = "リプレイはまだありません";
+    public static readonly string[] recordCaptionIds =
+        ["record.plays", "record.meteors", "record.zako", "record.syako", "record.garage", "record.endless", "record.endlessbest"];
+    public static string RECORD_TITLE => Texts.Get("record.title");
+    public static string OLD_VERSION_NOTICE => Texts.Get("record.oldversion");
+    public static string REPLAY_TITLE => Texts.Get("record.replays");
+    public static string NO_REPLAYS => Texts.Get("record.noreplays");
     public const float REPLAY_ROW_HEIGHT = 112f;
 
     public static Template ReplayRowTemplate { get; } = new("ReplayRow", BuildReplayRow);
 
-    public const string SOUND_SET_CAPTION = "効果音セット";
-    public const string BREATH_CAPTION = "鳴り終わるまで重ねない";
-    public const string BOSS_BAR_CAPTION = "ボスの体力ゲージを表示";
+    public static string SOUND_SET_CAPTION => Texts.Get("settings.soundset");
+    public static string BREATH_CAPTION => Texts.Get("settings.breath");
+    public static string BOSS_BAR_CAPTION => Texts.Get("settings.bossbar");
 
     // The record's rows: a line of text at a pitch that leaves clear space between the lines.
     private const float RECORD_FONT = 46f;
@@ -38,7 +39,7 @@ public static class ConfigPanelsTemplate
     public static readonly Color trackColor = Color.FromHex("#0a1230");
     public static readonly Color fillColor = Color.FromHex("#2b56b0");
 
-    public static SettingController Settings(SceneObject panel)
+    public static SettingController Settings(SceneObject panel, ConfigManager manager)
     {
         var c = panel.Add(new SettingController());
         c.controlSenstiveSlider = SliderBlock(panel, "ControlSenstive", 40f, SENSITIVITY_MIN, SENSITIVITY_MAX, c.OnControlSenstive);
@@ -58,14 +59,94 @@ public static class ConfigPanelsTemplate
         var bossBar = Node(panel, "BossBar", TopLeft(40f, 1090f, 920f, 120f));
         Label(bossBar, "Caption", TopLeft(0f, 0f, 680f, 120f), BOSS_BAR_CAPTION, 44f, TextAlign.Left);
         c.bossBarToggleImage = ToggleSwitch(bossBar, c.OnIsShowBossBar);
+
+        // The second page (language, display, comfort), on the right: Down from it still reaches Start.
+        Button(panel, "MoreBtn", TopLeft(700f, 1228f, 260f, 112f), Texts.Get("settings.more"), manager.OnMoreSettings, 40f);
         return c;
+    }
+
+    public const float MORE_ROW_HEIGHT = 130f;
+
+    /// The settings' second page over the panels, its rows in a scrolling list.
+    public static MoreSettingsController MoreSettings(SceneObject page, ConfigManager manager)
+    {
+        var c = page.Add(new MoreSettingsController());
+        Label(page, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(900f, 100f), new Vector2(0.5f, 0f)), Texts.Get("settings.more.title"), 60f);
+        var viewport = Node(page, "Viewport", Stretch(24f, 140f, 24f, 236f));
+        viewport.Add(new Clip());
+        var view = viewport.Add(new ScrollView());
+        var contents = Node(viewport, "Contents", new UiRect
+        {
+            AnchorMin = Vector2.Zero,
+            AnchorMax = new Vector2(1f, 0f),
+            Pivot = Vector2.Zero,
+            SizeDelta = new Vector2(0f, 0f),
+        });
+        var list = contents.Add(new ListLayout { Spacing = 10f, Padding = 4f });
+        view.Content = contents.GetComponent<UiRect>();
+
+        c.languageTx = ValueRow(contents, "Language", "settings.language", c.OnLanguage);
+        c.displayTx = ValueRow(contents, "Display", "settings.display", c.OnDisplay);
+        c.windowSizeTx = ValueRow(contents, "WindowSize", "settings.windowsize", c.OnWindowSize);
+        c.vsyncToggle = ToggleRow(contents, "VSync", "settings.vsync", c.OnVSync);
+        c.frameCapTx = ValueRow(contents, "FrameCap", "settings.fpscap", c.OnFrameCap);
+        c.flashingToggle = ToggleRow(contents, "ReduceFlashing", "settings.flashing", c.OnReduceFlashing);
+        c.hitAreaToggle = ToggleRow(contents, "ShowHitArea", "settings.hitarea", c.OnShowHitArea);
+        c.largeTextToggle = ToggleRow(contents, "LargeText", "settings.largetext", c.OnLargeText);
+
+        // Controls: a key for each action, a pad button for pause, back and press, and the defaults.
+        for (var i = 0; i < Controls.ACTIONS; i++)
+        {
+            var a = (ControlAction)i;
+            c.keyTx[i] = ValueRow(contents, "Key" + a, MoreSettingsController.ActionId(a), () => c.OnKey(a), "controls.key");
+        }
+
+        foreach (var a in MoreSettingsController.padActions) c.padTx[(int)a] = ValueRow(contents, "Pad" + a, MoreSettingsController.ActionId(a), () => c.OnPad(a), "controls.pad");
+        var reset = Row(contents, "ResetControls", "controls.reset", 440f);
+        var resetBtn = Node(reset, "Value", UiRect.At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(420f, 104f), new Vector2(1f, 0.5f)));
+        resetBtn.Add(new Image("ui_button") { SliceBorder = PANEL_BORDER });
+        resetBtn.Add(new Button { PressedSprite = "ui_button_pressed" }).Clicked += c.OnResetControls;
+        Label(resetBtn, "Label", UiRect.Fill(12f), Texts.Get("controls.resetbutton"), 44f);
+        c.rows = list;
+        c.noticeTx = Label(page, "Notice", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -176f), new Vector2(900f, 56f), new Vector2(0.5f, 1f)), "", 36f, TextAlign.Center, PopUpTemplate.titleColor);
+
+        Button(page, "Close", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(480f, 140f), new Vector2(0.5f, 1f)), Texts.Get("settings.more.close"), manager.OnCloseMoreSettings, 56f);
+        return c;
+    }
+
+    private static SceneObject Row(SceneObject contents, string name, string captionId, float captionWidth)
+    {
+        var row = Node(contents, name, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0f), Pivot = Vector2.Zero, SizeDelta = new Vector2(0f, MORE_ROW_HEIGHT) });
+        row.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
+        Label(row, "Caption", TopLeft(32f, 0f, captionWidth, MORE_ROW_HEIGHT), Texts.Get(captionId), 44f, TextAlign.Left);
+        return row;
+    }
+
+    // A caption and a button showing the value; pressing it steps to the next value.
+    private static Text ValueRow(SceneObject contents, string name, string captionId, Action clicked, string? kindId = null)
+    {
+        var row = Row(contents, name, captionId, 440f);
+        // A key row and a pad row of the same action say which they are.
+        if (kindId != null) row.FindChild("Caption")!.GetComponent<Text>()!.Value = Texts.Format(kindId, Texts.Get(captionId));
+        var o = Node(row, "Value", UiRect.At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(420f, 104f), new Vector2(1f, 0.5f)));
+        o.Add(new Image("ui_button") { SliceBorder = PANEL_BORDER });
+        o.Add(new Button { PressedSprite = "ui_button_pressed" }).Clicked += clicked;
+        return Label(o, "Label", UiRect.Fill(12f), "", 44f, TextAlign.Center, PopUpTemplate.titleColor);
+    }
+
+    private static Image ToggleRow(SceneObject contents, string name, string captionId, Action clicked)
+    {
+        var row = Row(contents, name, captionId, 640f);
+        var image = ToggleSwitch(row, clicked);
+        image.SceneObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-16f, 0f);
+        return image;
     }
 
     public static LogController Record(SceneObject panel)
     {
         var log = panel.Add(new LogController());
         Label(panel, "Title", TopLeft(48f, 36f, 904f, 90f), RECORD_TITLE, 60f, TextAlign.Left, PopUpTemplate.titleColor);
-        var rows = recordCaptions.Length;
+        var rows = recordCaptionIds.Length;
         var tableHeight = 2f * RECORD_PAD + rows * RECORD_PITCH;
         var table = Node(panel, "Table", TopLeft(40f, 140f, 920f, tableHeight));
         table.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
@@ -74,7 +155,7 @@ public static class ConfigPanelsTemplate
         {
             var row = Node(table, "Row" + i, TopLeft(28f, RECORD_PAD + i * RECORD_PITCH, 872f, RECORD_PITCH));
             // The numbers start in one column, so each lines up with its caption.
-            Label(row, "Caption", TopLeft(0f, 0f, 440f, RECORD_PITCH), recordCaptions[i], RECORD_FONT, TextAlign.Left);
+            Label(row, "Caption", TopLeft(0f, 0f, 440f, RECORD_PITCH), Texts.Get(recordCaptionIds[i]), RECORD_FONT, TextAlign.Left);
             log.txR[i] = Label(row, "TxR", TopLeft(448f, 0f, 424f, RECORD_PITCH), "", RECORD_FONT, TextAlign.Left, PopUpTemplate.titleColor);
         }
 
@@ -131,13 +212,13 @@ public static class ConfigPanelsTemplate
         var d = panel.Add(new DebugMenuController { configManager = manager });
         (string Label, Action Click)[] actions =
         [
-            ("データリセット", d.OnDataReset),
-            ("ポイント +1,000,000", d.OnMillionPt),
-            ("全ステージ解放・全武器MAX", d.OnUnlockAllStageAndMaxLvWeapon),
-            ("VS 最終ボス（全武器Lv.11）", d.OnvsGarnoLv11),
-            ("VS 最終ボス（全武器Lv.10）", d.OnvsGarnoLv10),
-            ("VS 6面ボス", d.OnvsRokumen),
-            ("VS 5面ボス", d.OnvsMokuri),
+            (Texts.Get("debug.reset"), d.OnDataReset),
+            (Texts.Get("debug.points"), d.OnMillionPt),
+            (Texts.Get("debug.unlockall"), d.OnUnlockAllStageAndMaxLvWeapon),
+            (Texts.Get("debug.vslast11"), d.OnvsGarnoLv11),
+            (Texts.Get("debug.vslast10"), d.OnvsGarnoLv10),
+            (Texts.Get("debug.vs6"), d.OnvsRokumen),
+            (Texts.Get("debug.vs5"), d.OnvsMokuri),
         ];
         for (var i = 0; i < actions.Length; i++)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Menus;
 using static Hoshifuri.Game.Templates.UiBuilder;
 
@@ -39,7 +40,7 @@ public static class ConfigRowTemplates
         var up = Node(row, "LvUpBtn", UiRect.At(new Vector2(1f, 0f), new Vector2(-20f, 16f), new Vector2(230f, 104f), new Vector2(1f, 0f)));
         up.Add(new Image("ui_button") { SliceBorder = PANEL_BORDER });
         panel.lvUpBtn = up.Add(new Button { PressedSprite = "ui_button_pressed" });
-        Label(up, "Label", UiRect.Fill(), "強化", 48f);
+        Label(up, "Label", UiRect.Fill(), Texts.Get("config.levelup"), 48f);
         // Over the price, left of the button: the price is what is short.
         panel.shortTx = Label(row, "ShortTx", TopLeft(440f, 72f, 300f, 52f), ShopTexts.SHORT, 40f, TextAlign.Right, shortColor);
         panel.shortTx.SceneObject.SetActive(false);
@@ -47,7 +48,7 @@ public static class ConfigRowTemplates
         var down = Node(row, "LvDownBtn", UiRect.At(new Vector2(1f, 0f), new Vector2(-266f, 16f), new Vector2(104f, 104f), new Vector2(1f, 0f)));
         down.Add(new Image("ui_button") { SliceBorder = PANEL_BORDER, Color = ItemLevelUpPanel.red });
         panel.lvDownBtn = down.Add(new Button { PressedSprite = "ui_button_pressed" });
-        Label(down, "Label", UiRect.Fill(), "－", 52f);
+        Label(down, "Label", UiRect.Fill(), Texts.Get("config.leveldown"), 52f);
         down.SetActive(false);
         return row;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Menus;
 using static Hoshifuri.Game.Templates.UiBuilder;
 
@@ -23,9 +24,9 @@ public static class ConfigTemplate
     public const float ROW_SPACING = 10f;
     public const int STAGE_COLUMNS = 3;
 
-    public const string POINTS_CAPTION = "ポイント";
-    public const string STAGE_LIST_TITLE = "ステージ選択";
-    public const string BOSS_LIST_TITLE = "ボス練習";
+    public static string POINTS_CAPTION => Texts.Get("config.points");
+    public static string STAGE_LIST_TITLE => Texts.Get("config.stages");
+    public static string BOSS_LIST_TITLE => Texts.Get("config.bosses");
 
     public static SceneObject Create(out ConfigManager manager)
     {
@@ -50,10 +51,10 @@ public static class ConfigTemplate
 
         var tabs = Node(root, "Tabs", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, TABS_TOP), new Vector2(1080f - 2 * MARGIN, TABS_HEIGHT), new Vector2(0.5f, 0f)));
         tabs.Add(new TabRow());
-        m.weaponBtn = Tab(tabs, "WeaponBtn", "武器強化", m.OnWeapon, selected: true);
-        m.settingBtn = Tab(tabs, "SettingBtn", "設定", m.OnSetting);
-        m.logBtn = Tab(tabs, "LogBtn", "記録", m.OnLog);
-        m.debugBtn = Tab(tabs, "DebugBtn", "デバッグ", m.OnDebug);
+        m.weaponBtn = Tab(tabs, "WeaponBtn", Texts.Get("config.tab.weapons"), m.OnWeapon, selected: true);
+        m.settingBtn = Tab(tabs, "SettingBtn", Texts.Get("config.tab.settings"), m.OnSetting);
+        m.logBtn = Tab(tabs, "LogBtn", Texts.Get("config.tab.record"), m.OnLog);
+        m.debugBtn = Tab(tabs, "DebugBtn", Texts.Get("config.tab.debug"), m.OnDebug);
         m.debugBtn.SceneObject.SetActive(false);
 
         var content = Node(root, "Content", Stretch(MARGIN, CONTENT_TOP, MARGIN, CONTENT_BOTTOM));
@@ -76,7 +77,7 @@ public static class ConfigTemplate
 
         var settings = Panel(content, "SettingPanel", UiRect.Fill());
         m.settingPanel = settings;
-        ConfigPanelsTemplate.Settings(settings);
+        ConfigPanelsTemplate.Settings(settings, m);
         var log = Panel(content, "LogPanel", UiRect.Fill());
         m.logPanel = log;
         ConfigPanelsTemplate.Record(log);
@@ -101,16 +102,24 @@ public static class ConfigTemplate
         mode.Add(new Button { PressedSprite = "ui_button_pressed" }).Clicked += m.OnBossMode;
         m.bossModeTx = Label(mode, "Label", UiRect.Fill(), BOSS_LIST_TITLE, 50f);
 
+        var more = Panel(content, "MoreSettingsPanel", UiRect.Fill());
+        Backing(more);
+        more.GetComponent<Image>()!.BlocksPointer = true;
+        more.Add(new FocusScope()).Cancelled += m.OnCancel;
+        m.moreSettingsPanel = more;
+        ConfigPanelsTemplate.MoreSettings(more, m);
+
         var footer = Node(root, "Footer", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -FOOTER_BOTTOM), new Vector2(1080f - 2 * MARGIN, FOOTER_HEIGHT), new Vector2(0.5f, 1f)));
-        Button(footer, "BackBtn", TopLeft(0f, 0f, 280f, FOOTER_HEIGHT), "戻る", m.OnBack, 56f);
+        Button(footer, "BackBtn", TopLeft(0f, 0f, 280f, FOOTER_HEIGHT), Texts.Get("config.back"), m.OnBack, 56f);
         Button(footer, "LvSelectBtn", TopLeft(300f, 0f, 392f, FOOTER_HEIGHT), STAGE_LIST_TITLE, m.OnLevelSelect, 52f);
-        var start = Button(footer, "StartBtn", TopRight(0f, 0f, 320f, FOOTER_HEIGHT), "スタート", m.OnStart, 56f);
+        var start = Button(footer, "StartBtn", TopRight(0f, 0f, 320f, FOOTER_HEIGHT), Texts.Get("config.start"), m.OnStart, 56f);
         scope.DefaultSelection = start;
 
         settings.SetActive(false);
         log.SetActive(false);
         debug.SetActive(false);
         stages.SetActive(false);
+        more.SetActive(false);
         return root;
     }
 

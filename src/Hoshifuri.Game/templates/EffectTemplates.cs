@@ -27,7 +27,7 @@ public static class EffectTemplates
         root.Add(new FieldScaledEffect());
         root.Add(new ParticleEffect
         {
-            Sprite = "fx_spark", Order = ORDER, Burst = 6, Duration = 0.05f, DisableObjectWhenDone = true,
+            Sprite = "fx_spark", Order = ORDER, Burst = 4, Duration = 0.05f, DisableObjectWhenDone = true,
             LifetimeMin = 0.12f, LifetimeMax = 0.22f, SpeedMin = 2f, SpeedMax = 5f, SizeMin = 0.12f, SizeMax = 0.22f,
             Damping = 4f, SpinMin = -360, SpinMax = 360,
             Colors = [new Color(1f, 1f, 0.9f), new Color(1f, 0.85f, 0.3f), new Color(1f, 0.6f, 0.1f, 0f)],
@@ -62,11 +62,12 @@ public static class EffectTemplates
         });
         root.AddChild(new SceneObject("smoke")).Add(new ParticleEffect
         {
-            Sprite = "fx_smoke", Order = ORDER, Additive = false, Burst = (int)(8 * scale), Duration = 0.05f,
-            LifetimeMin = 0.6f, LifetimeMax = 1f, SpeedMin = 0.3f * scale, SpeedMax = 1.2f * scale,
+            // A few puffs that clear soon: smoke is the widest layer, and at its widest it is nearly gone.
+            Sprite = "fx_smoke", Order = ORDER, Additive = false, Burst = (int)(6 * scale), Duration = 0.05f,
+            LifetimeMin = 0.5f, LifetimeMax = 0.85f, SpeedMin = 0.3f * scale, SpeedMax = 1.2f * scale,
             SizeMin = 0.5f * scale, SizeMax = 0.9f * scale, Damping = 1.5f, SpinMin = -60, SpinMax = 60,
             Colors = [new Color(0.45f, 0.42f, 0.5f, 0f), new Color(0.4f, 0.38f, 0.45f, 0.55f), new Color(0.3f, 0.3f, 0.35f, 0f)],
-            Sizes = [0.6f, 1.4f],
+            Sizes = [0.6f, 1.25f],
         });
         // Hot fragments thrown clear of the smoke, so a kill shows even at a glance.
         root.AddChild(new SceneObject("debris")).Add(new ParticleEffect

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.InGame;
 using static Hoshifuri.Game.Templates.UiBuilder;
 
@@ -51,9 +52,9 @@ public static class InGameUiTemplate
         ui.payseUi = pausePanel;
         Overlay(pausePanel, "Dim", new Color(0.02f, 0.03f, 0.1f, 0.6f));
         var box = Panel(pausePanel, "Box", Centered(0f, 0f, 820f, 720f));
-        Label(box, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(700f, 110f), new Vector2(0.5f, 0f)), "ポーズ", 88f);
-        var resume = Button(box, "Resume", Centered(0f, 20f, 600f, 150f), "再開", ui.OnPlay, 64f);
-        Button(box, "BackTitle", Centered(0f, 210f, 600f, 150f), "タイトルへ戻る", ui.OnBackTitle, 56f);
+        Label(box, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(700f, 110f), new Vector2(0.5f, 0f)), Texts.Get("run.pause"), 88f);
+        var resume = Button(box, "Resume", Centered(0f, 20f, 600f, 150f), Texts.Get("run.resume"), ui.OnPlay, 64f);
+        Button(box, "BackTitle", Centered(0f, 210f, 600f, 150f), Texts.Get("run.totitle"), ui.OnBackTitle, 56f);
         // Keys and pad: Esc or B resumes, as the pause key paused.
         pausePanel.Add(new FocusScope { DefaultSelection = resume, CancelButton = resume });
 
@@ -67,14 +68,14 @@ public static class InGameUiTemplate
         var picture = pictureNode.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER });
         Backing(pictureNode);
         gameOver.Add(new GameOverUi { image = picture });
-        Label(pictureNode, "Caption", UiRect.Fill(30f), "ゲームオーバー", 100f);
+        Label(pictureNode, "Caption", UiRect.Fill(30f), Texts.Get("run.gameover"), 100f);
 
         var result = Node(root, "MugenResultUi", UiRect.Fill());
         var resultUi = result.Add(new MugenResultUi());
         ui.mugenResultUi = resultUi;
         var resultBox = Panel(result, "Box", Centered(0f, 330f, 860f, 560f));
         resultUi.resultTx = Label(resultBox, "ResultTx", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(780f, 260f), new Vector2(0.5f, 0f)), "", 80f);
-        var back = Button(resultBox, "BackTitle", Centered(0f, 160f, 600f, 150f), "タイトルへ戻る", ui.OnBackTitle, 56f);
+        var back = Button(resultBox, "BackTitle", Centered(0f, 160f, 600f, 150f), Texts.Get("run.totitle"), ui.OnBackTitle, 56f);
         result.Add(new FocusScope { DefaultSelection = back, CancelButton = back });
 
         var card = ResultCard(root, ui);
@@ -91,7 +92,7 @@ public static class InGameUiTemplate
         var alert = Node(freeze, "Alert", Centered(0f, 300f, 900f, 200f));
         alert.Add(new Image("ui_panel") { SliceBorder = PANEL_BORDER });
         alert.Add(new BlinkImage());
-        Label(alert, "Text", UiRect.Fill(20f), "連打で解除！", 80f, TextAlign.Center, new Color(1f, 0.95f, 0.5f));
+        Label(alert, "Text", UiRect.Fill(20f), Texts.Get("run.freeze"), 80f, TextAlign.Center, new Color(1f, 0.95f, 0.5f));
 
         // Start hidden; the status shows what it needs.
         banner.SetActive(false);
@@ -117,7 +118,7 @@ public static class InGameUiTemplate
         var box = Panel(card, "Box", Centered(0f, 470f, 900f, 820f));
         Backing(box);
         view.titleTx = Label(box, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(800f, 100f), new Vector2(0.5f, 0f)), "", 76f);
-        string[] names = ["獲得ポイント", "撃墜数", "到達距離", "この面のベスト"];
+        string[] names = [Texts.Get("result.points"), Texts.Get("result.kills"), Texts.Get("result.distance"), Texts.Get("result.best")];
         var values = new Text[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
@@ -132,8 +133,8 @@ public static class InGameUiTemplate
         view.bestTx = values[3];
         view.newBestTx = Label(box, "NewBest", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 555f), new Vector2(800f, 64f), new Vector2(0.5f, 0f)), ResultCardUi.NEW_BEST, 48f,
             TextAlign.Center, new Color(1f, 0.9f, 0.4f));
-        view.retryBtn = Button(box, RETRY_BUTTON, UiRect.At(new Vector2(0.5f, 1f), new Vector2(-200f, -50f), new Vector2(370f, 140f), new Vector2(0.5f, 1f)), "もう一度", ui.OnRetry, 56f);
-        view.configBtn = Button(box, CONFIG_BUTTON, UiRect.At(new Vector2(0.5f, 1f), new Vector2(200f, -50f), new Vector2(370f, 140f), new Vector2(0.5f, 1f)), "強化・設定", ui.OnResultConfig, 52f);
+        view.retryBtn = Button(box, RETRY_BUTTON, UiRect.At(new Vector2(0.5f, 1f), new Vector2(-200f, -50f), new Vector2(370f, 140f), new Vector2(0.5f, 1f)), Texts.Get("result.retry"), ui.OnRetry, 56f);
+        view.configBtn = Button(box, CONFIG_BUTTON, UiRect.At(new Vector2(0.5f, 1f), new Vector2(200f, -50f), new Vector2(370f, 140f), new Vector2(0.5f, 1f)), Texts.Get("result.config"), ui.OnResultConfig, 52f);
         card.Add(new FocusScope { DefaultSelection = view.retryBtn, CancelButton = view.configBtn });
         return card;
     }
@@ -167,13 +168,13 @@ public static class InGameUiTemplate
 
         (string Text, float Y, float Size, int Start, Color Colour)[] lines =
         [
-            ("全ステージクリア！", -560f, 96f, 200, new Color(1f, 0.92f, 0.55f)),
+            (Texts.Get("ending.clear"), -560f, 96f, 200, new Color(1f, 0.92f, 0.55f)),
             ("", -360f, 60f, 290, Color.White),
             ("", -260f, 60f, 340, Color.White),
             ("", -160f, 60f, 390, Color.White),
-            ("無限モード解放", 60f, 88f, 480, new Color(1f, 0.6f, 0.75f)),
-            ("タイトルから挑戦できます", 200f, 54f, 530, Color.White),
-            ("タップで次へ", 620f, 44f, 620, new Color(0.7f, 0.75f, 0.9f)),
+            (Texts.Get("ending.endless"), 60f, 88f, 480, new Color(1f, 0.6f, 0.75f)),
+            (Texts.Get("ending.fromtitle"), 200f, 54f, 530, Color.White),
+            (Texts.Get("ending.tap"), 620f, 44f, 620, new Color(0.7f, 0.75f, 0.9f)),
         ];
         view.lines = new CanvasGroup?[lines.Length];
         view.lineStarts = new int[lines.Length];

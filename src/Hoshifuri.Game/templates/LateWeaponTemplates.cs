@@ -74,10 +74,14 @@ public static class LateWeaponTemplates
         var o = Root("FireMeteoriteBullet", mass: 1f, new Vector2(0.36f, 0.36f)); // the head, not its tail
         var picture = o.AddChild(new SceneObject("picture"));
         picture.Transform.LocalScale = new Vector3(0.65f, 0.65f, 0.65f);
-        picture.Add(new SpriteRenderer("comet", COMET_ORDER) { Additive = true });
+        // The picture is cut to its glow and tail; the pivot keeps the head on the box.
+        picture.Add(new SpriteRenderer("comet", COMET_ORDER) { Additive = true, Pivot = COMET_HEAD });
         o.Add(new FireMeteoriteBullet { speed = 600f, isPenetration = true });
         return o;
     });
+
+    /// Where the comet's head is in its picture (y from the bottom), 44 SVG units below its top.
+    public static readonly Vector2 COMET_HEAD = new(0.5f, 120f / 164f);
 
     private static void Weapon(SceneObject ship, string name, Vector3 at, Weapon weapon)
     {

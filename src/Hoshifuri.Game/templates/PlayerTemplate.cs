@@ -20,15 +20,19 @@ public static class PlayerTemplate
     /// Where the guns fire from: the ship's nose.
     public static readonly Vector3 NOSE = new(0f, 0.5f, 0f);
 
+    /// Where a hit counts: smaller than the picture, so a graze does not end the run.
+    public static readonly Vector2 HIT_SIZE = new(0.42f, 0.6f);
+    public static readonly Vector2 HIT_OFFSET = new(0f, -0.05f);
+
     public static Template Create() => new(NAME, () =>
     {
         var ship = new SceneObject("Player") { Tag = GameConst.TAG_PLAYER, Layer = GameConst.LAYER_PLAYER };
         ship.Add(new SpriteRenderer("ship", ORDER));
         ship.Add(new Body());
-        // Smaller than the picture: a graze should not end the run.
-        ship.Add(new BoxCollider { Size = new Vector2(0.42f, 0.6f), Offset = new Vector2(0f, -0.05f) });
+        ship.Add(new BoxCollider { Size = HIT_SIZE, Offset = HIT_OFFSET });
         var player = ship.Add(new Player());
         ship.Add(new TapReciever());
+        HitAreaMarker.AddTo(ship, HIT_SIZE, HIT_OFFSET, ORDER + 1);
 
         var flame = ship.AddChild(new SceneObject("EngineFlame"));
         flame.Transform.LocalPosition = new Vector3(0f, -0.7f, 0f);

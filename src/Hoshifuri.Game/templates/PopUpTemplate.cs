@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.Menus;
 using static Hoshifuri.Game.Templates.UiBuilder;
 
@@ -36,7 +37,7 @@ public static class PopUpTemplate
         var closeButton = close.Add(new Button());
         closeButton.Clicked += popUp.OnClose;
 
-        var ok = Button(box, "Ok", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(480f, 150f), new Vector2(0.5f, 1f)), "OK", popUp.OnClose, 60f);
+        var ok = Button(box, "Ok", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(480f, 150f), new Vector2(0.5f, 1f)), Texts.Get("popup.ok"), popUp.OnClose, 60f);
         scope.DefaultSelection = ok;
         scope.CancelButton = closeButton;
         return root;

@@ -13,6 +13,10 @@ namespace Hoshifuri.Game.Templates;
 public static class SplashTemplate
 {
     public const string END_DOTS = "SplashEndDots";
+
+    /// Every sprite the logo draws starts with this: a start shows the logo as soon as these few
+    /// are ready, before the rest of the game's sprites.
+    public const string SPRITE_PREFIX = "ui_splash_";
     public const float GLOBE_SIZE = 560f;
     public const float GLYPH_Y = 40f;
     public const float GLYPH_SPACING = 150f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.UI;
+using Hoshifuri.Game.App;
 using Hoshifuri.Game.InGame;
 using Hoshifuri.Game.Menus;
 using static Hoshifuri.Game.Templates.UiBuilder;
@@ -11,9 +12,9 @@ namespace Hoshifuri.Game.Templates;
 /// last, hidden until everything is cleared).
 public static class TitleTemplate
 {
-    public const string START_LABEL = "スタート";
-    public const string CONFIG_LABEL = "強化・設定";
-    public const string MUGEN_LABEL = "無限モード";
+    public static string START_LABEL => Texts.Get("title.start");
+    public static string CONFIG_LABEL => Texts.Get("title.config");
+    public static string MUGEN_LABEL => Texts.Get("title.endless");
 
     public static readonly Vector2 buttonSize = new(640f, 168f);
 

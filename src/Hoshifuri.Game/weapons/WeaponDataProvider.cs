@@ -25,10 +25,11 @@ public sealed class WeaponDataProvider
         UnlockWeaponInStage.DirectAtk, UnlockWeaponInStage.FireMeteo,
     ];
 
+    // The shop rows' names, by LevelWeaponType, in the text tables.
     private static readonly string[] names =
     [
-        "主砲（ダメージ）", "主砲（連射速度）", "主砲（拡散弾数）", "子機（主砲）", "三日月弾", "子機（レーザー）",
-        "ロックオンミサイル", "チャージレーザー", "拡散弾", "ホーミングショット", "近接攻撃", "燃える隕石",
+        "weapon.0", "weapon.1", "weapon.2", "weapon.3", "weapon.4", "weapon.5",
+        "weapon.6", "weapon.7", "weapon.8", "weapon.9", "weapon.10", "weapon.11",
     ];
 
 #pragma warning disable IDE1006 // the table's field names
@@ -77,11 +78,16 @@ public sealed class WeaponDataProvider
     public static void Validate()
     {
         var sheet = CsvSheet.Load(RESOURCE);
-        var provider = new WeaponDataProvider(sheet, StageExpFrom(EnemyDataProvider.Sheet));
+        new WeaponDataProvider(sheet, StageExpFrom(EnemyDataProvider.Sheet)).CheckRows(sheet.FileName);
+    }
+
+    /// Throws unless every weapon the ship carries has its row.
+    public void CheckRows(string fileName)
+    {
         foreach (var row in NEEDED_ROWS)
         {
-            if (provider.weaponDatas[(int)row] == null)
-                throw new Engine.Content.ContentException($"{sheet.FileName}: no row for weapon {(int)row} ({row})");
+            if (weaponDatas[(int)row] == null)
+                throw new Engine.Content.ContentException($"{fileName}: no row for weapon {(int)row} ({row})");
         }
     }
 
@@ -91,7 +97,7 @@ public sealed class WeaponDataProvider
     public static string GetWeaponName(LevelWeaponType type)
     {
         var i = (int)type;
-        return i >= 0 && i < names.Length ? names[i] : "null";
+        return i >= 0 && i < names.Length ? Texts.Get(names[i]) : "null";
     }
 
     /// The main gun is the one weapon whose span and damage follow two different stats.
@@ -191,7 +197,9 @@ public sealed class WeaponDataProvider
                 var span = sheet.Float(line, FIRST_LEVEL_COLUMN + n);
                 if (span <= 0f) throw sheet.Error(line, FIRST_LEVEL_COLUMN + n, $"a shot span must be above 0 seconds, not {span}");
                 data.shotSpans[n] = span;
-                data.shotDamages[n] = sheet.CeilingInt(damageLine, FIRST_LEVEL_COLUMN + n);
+                var damage = sheet.CeilingInt(damageLine, FIRST_LEVEL_COLUMN + n);
+                if (damage <= 0) throw sheet.Error(damageLine, FIRST_LEVEL_COLUMN + n, $"a damage must be above 0, not {damage}");
+                data.shotDamages[n] = damage;
             }
 
             weaponDatas[index] = data;

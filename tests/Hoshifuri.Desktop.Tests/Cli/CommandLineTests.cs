@@ -102,6 +102,7 @@ public class CommandLineTests
     [InlineData("--window wants", "--window", "540x")]
     [InlineData("--window wants", "--window", "10x10")]
     [InlineData("--window wants", "--window", "99999x960")]
+    [InlineData("each 64 to 8192, not '16384x16384'", "--window", "16384x16384")]
     [InlineData("--data-dir wants a path", "--data-dir", "")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
@@ -118,6 +119,9 @@ public class CommandLineTests
     [InlineData("--replay plays with the seed, scene, stage and switches it was recorded with", "--replay", "a.hfr", "--autoplay")]
     [InlineData("--replay plays with the seed, scene, stage and switches it was recorded with", "--scene", "Title", "--replay", "a.hfr")]
     [InlineData("--soon-boss goes with --stage", "--soon-boss")]
+    [InlineData("--lang wants ja or en, not 'fr'", "--lang", "fr")]
+    [InlineData("--lang wants ja or en, not 'EN'", "--lang=EN")]
+    [InlineData("--lang needs a value", "--lang")]
     [InlineData("--skill wants novice or expert, not 'beginner'", "--autoplay", "--skill", "beginner")]
     [InlineData("--skill wants novice or expert, not ''", "--autoplay", "--skill=")]
     [InlineData("--skill needs a value", "--autoplay", "--skill")]
@@ -130,11 +134,16 @@ public class CommandLineTests
         Assert.Contains(expected, r.Error);
     }
 
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("en")]
+    public void Lang_chooses_the_session_language(string lang) => Assert.Equal(lang, Ok("--lang", lang).Language);
+
     [Fact]
     public void Usage_lists_every_option()
     {
         string[] options = ["--help", "--headless", "--frames N", "--seed N", "--data-dir DIR", "--scene NAME", "--stage N", "--endless", "--cycle N",
-            "--autoplay", "--skill SKILL", "--invincible", "--weapons N", "--window WxH", "--fullscreen", "--screenshot FILE", "--dump-store", "--stats", "--sound-check FILE", "--render-test"];
+            "--autoplay", "--skill SKILL", "--invincible", "--weapons N", "--window WxH", "--fullscreen", "--screenshot FILE", "--dump-store", "--stats", "--sound-check FILE", "--render-test", "--lang ja|en"];
         foreach (var o in options) Assert.Contains(o, CommandLine.USAGE);
     }
 }

@@ -17,7 +17,33 @@ public sealed class DataDirectoryTests : IDisposable
     public void The_default_follows_the_xdg_rules(string? xdg, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, DataDirectory.DefaultPath(k => env.GetValueOrDefault(k)));
+        Assert.Equal(expected, DataDirectory.DefaultPath(k => env.GetValueOrDefault(k), windows: false));
+    }
+
+    // Windows takes the roaming application data, whatever a Unix-like shell left in XDG_DATA_HOME;
+    // a drive-relative or Unix-style value is no place to keep a store.
+    [Theory]
+    [InlineData(@"C:\Users\星野\AppData\Roaming", "/home/p/.local/share", @"C:\Users\星野\AppData\Roaming\hoshifuri")]
+    [InlineData(@"D:\profiles\ユーザー\Roaming\", null, @"D:\profiles\ユーザー\Roaming\hoshifuri")]
+    [InlineData(@"\\server\share\p\AppData\Roaming", "C:/xdg", @"\\server\share\p\AppData\Roaming\hoshifuri")]
+    [InlineData("C:/Users/p/AppData/Roaming", null, @"C:/Users/p/AppData/Roaming\hoshifuri")]
+    public void On_windows_the_default_is_under_appdata(string appData, string? xdg, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["APPDATA"] = appData, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/p" };
+        Assert.Equal(expected, DataDirectory.DefaultPath(k => env.GetValueOrDefault(k), windows: true));
+    }
+
+    [Theory]
+    [InlineData(@"\Users\p\AppData\Roaming")]
+    [InlineData(@"C:Users\p")]
+    [InlineData("/home/p/.config")]
+    [InlineData("")]
+    public void On_windows_an_appdata_that_is_not_a_full_path_is_not_used(string appData)
+    {
+        var env = new Dictionary<string, string?> { ["APPDATA"] = appData };
+        var path = DataDirectory.DefaultPath(k => env.GetValueOrDefault(k), windows: true);
+        if (appData.Length > 0) Assert.DoesNotContain(appData, path);
+        Assert.EndsWith(@"\hoshifuri", path);
     }
 
     [Fact]

@@ -29,13 +29,38 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void Runs_append_and_a_big_log_is_moved_aside()
+    public void Each_start_begins_a_new_log_and_the_last_runs_before_it_are_kept()
     {
-        File.WriteAllText(LogPath, new string('x', (int)FileLogSink.ROTATE_BYTES + 1));
-        using (var sink = FileLogSink.TryOpen(temp.Path, out _)!) sink.Write(LogLevel.Info, "fresh");
-        using (var sink = FileLogSink.TryOpen(temp.Path, out _)!) sink.Write(LogLevel.Info, "again");
-        Assert.Equal(2, File.ReadAllLines(LogPath).Length);
-        Assert.True(new FileInfo(LogPath + ".1").Length > FileLogSink.ROTATE_BYTES);
+        for (var run = 1; run <= FileLogSink.KEPT_RUNS + 2; run++)
+        {
+            using var sink = FileLogSink.TryOpen(temp.Path, out var problem)!;
+            Assert.Null(problem);
+            sink.Write(LogLevel.Info, $"run {run}");
+        }
+
+        // This run, then the ones before it, newest first; older runs are gone.
+        Assert.EndsWith($"run {FileLogSink.KEPT_RUNS + 2}", Assert.Single(File.ReadAllLines(LogPath)));
+        for (var n = 1; n < FileLogSink.KEPT_RUNS; n++)
+            Assert.EndsWith($"run {FileLogSink.KEPT_RUNS + 2 - n}", Assert.Single(File.ReadAllLines($"{LogPath}.{n}")));
+        Assert.False(File.Exists($"{LogPath}.{FileLogSink.KEPT_RUNS}"));
+    }
+
+    [Fact]
+    public void A_link_in_place_of_the_log_is_replaced_and_its_target_left_alone()
+    {
+        var target = Path.Combine(temp.Path, "elsewhere.txt");
+        File.WriteAllText(target, "keep me");
+        // After a start has rotated it away, a link planted while the game runs is met by the next open.
+        File.CreateSymbolicLink(LogPath, target);
+        File.CreateSymbolicLink(LogPath + ".1", target);
+        using (var sink = FileLogSink.TryOpen(temp.Path, out var problem)!)
+        {
+            sink.Write(LogLevel.Info, "mine");
+        }
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Null(new FileInfo(LogPath).LinkTarget);
+        Assert.EndsWith("mine", File.ReadAllText(LogPath).Trim());
     }
 
     [Fact]

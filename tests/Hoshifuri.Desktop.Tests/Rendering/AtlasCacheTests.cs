@@ -38,6 +38,26 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.Equal(first.Image.Pixels, second.Image.Pixels);
     }
 
+    // The splash's part is kept in its own file: the two caches never overwrite each other, and
+    // a changed sprite outside the part leaves the part's cache good.
+    [Fact]
+    public async Task A_part_holds_only_its_sprites_and_keeps_a_cache_of_its_own()
+    {
+        var partCache = new AtlasCache(System.IO.Path.Combine(temp.Path, "cache"), log, AtlasCache.SPLASH_FILE_NAME);
+        var part = await AtlasJob.Start(sprites, scales, partCache, "ui_").Result;
+        var whole = await AtlasJob.Start(sprites, scales, cache).Result;
+        Assert.Equal(["ui_b"], part.Image.Regions.Keys);
+        Assert.Equal(["a", "ui_b"], whole.Image.Regions.Keys.Order());
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(cache.Path) && File.Exists(partCache.Path), TimeSpan.FromSeconds(10)));
+        Assert.NotEqual(cache.Path, partCache.Path);
+
+        temp.File("sprites/a.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"20\"><rect width=\"20\" height=\"20\"/></svg>");
+        var again = await AtlasJob.Start(sprites, scales, partCache, "ui_").Result;
+        Assert.True(again.FromCache);
+        Assert.Equal(part.Image.Pixels, again.Image.Pixels);
+        Assert.Null(cache.TryLoad(AtlasCache.KeyOf(sprites, scales)));
+    }
+
     [Fact]
     public void A_saved_atlas_reads_back_the_same()
     {
@@ -100,7 +120,9 @@ public sealed class AtlasCacheTests : IDisposable
         // compressed pixels follow the last one, "ui_b".
         var region = bytes.AsSpan().IndexOf("\u0001a"u8);
         var pixels = bytes.AsSpan().IndexOf("\u0004ui_b"u8) + 5 + 32;
-        bytes[where switch { "a compressed pixel byte" => (pixels + bytes.Length) / 2, "a region's width" => region + 2 + 8, _ => 4 }] ^= 0x01;
+        // A byte among the first compressed pixels: in the long run of clear rows further on, a
+        // changed back-reference may still copy zeros and decode to the same pixels.
+        bytes[where switch { "a compressed pixel byte" => pixels + Math.Min(16, (bytes.Length - pixels) / 2), "a region's width" => region + 2 + 8, _ => 4 }] ^= 0x01;
         File.WriteAllBytes(cache.Path, bytes);
 
         Assert.Null(cache.TryLoad(key));

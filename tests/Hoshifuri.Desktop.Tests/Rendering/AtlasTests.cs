@@ -89,6 +89,31 @@ public sealed class AtlasTests : IDisposable
     }
 
     [Theory]
+    [InlineData("width=\"-40\" height=\"40\" viewBox=\"0 0 40 40\"", "", "the width '-40' is not a size")]
+    [InlineData("width=\"40\" height=\"NaN\"", "", "the height 'NaN' is not a size")]
+    [InlineData("viewBox=\"0 0 40 -1\"", "", "the viewBox height '-1' is not a size")]
+    [InlineData("width=\"1e30\" height=\"40\"", "", "the width '1e30' is not a size from above 0 to 16384")]
+    [InlineData("width=\"40\" height=\"40\"", "<g id=\"me\"><use href=\"#me\"/></g>", "the element 'me' uses itself")]
+    [InlineData("width=\"40\" height=\"40\"", "<use id=\"self\" href=\"#self\"/>", "the element 'self' uses itself")]
+    [InlineData("width=\"40\" height=\"40\" xmlns:xlink=\"http://www.w3.org/1999/xlink\"",
+        "<defs><g id=\"a\"><use xlink:href=\"#b\"/></g><g id=\"b\"><use xlink:href=\"#a\"/></g></defs><use href=\"#a\"/>", "uses itself (href loop)")]
+    public void A_sprite_that_could_draw_nothing_or_never_finish_is_refused_naming_the_file(string size, string body, string expected)
+    {
+        temp.File("bad.svg", $"<svg xmlns=\"http://www.w3.org/2000/svg\" {size}>{body}<rect width=\"5\" height=\"5\"/></svg>");
+        var e = Assert.Throws<ContentException>(() => AtlasBuilder.Build(temp.Path, RasterScales.For(540, 960)));
+        Assert.StartsWith(Path.Combine(temp.Path, "bad.svg") + ":1: ", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void Uses_of_other_elements_and_of_the_same_one_twice_are_fine()
+    {
+        temp.File("ok.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"40\"><defs><circle id=\"c\" r=\"4\"/>"
+            + "<g id=\"two\"><use href=\"#c\"/><use href=\"#c\" x=\"8\"/></g></defs><use href=\"#two\"/><use href=\"#two\" y=\"8\"/></svg>");
+        Assert.True(AtlasBuilder.Build(temp.Path, RasterScales.For(540, 960)).Regions.ContainsKey("ok"));
+    }
+
+    [Theory]
     [InlineData(540, 900)]  // 8 units at 0.46875: 3.75 pixels
     [InlineData(1280, 1024)]
     [InlineData(540, 960)]

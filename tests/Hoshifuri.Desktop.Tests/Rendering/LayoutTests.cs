@@ -32,6 +32,17 @@ public class LayoutTests
     }
 
     [Theory]
+    [InlineData(80, 20, false, 40)] // fits: as asked
+    [InlineData(200, 20, false, 20)] // twice too wide: half the size
+    [InlineData(50, 60, false, 40)] // one line taller than its box keeps its size
+    [InlineData(50, 60, true, 20)] // lines taller than the box shrink to it
+    [InlineData(200, 90, true, 13.333333f)] // both: the tighter of the two
+    public void Text_shrinks_to_fit_its_box_and_never_grows(float w, float h, bool lines, float fitted)
+    {
+        Assert.Equal(fitted, UiRenderer.FitSize(new Vector2(w, h), 40f, new Vector2(100, 30), lines), 3);
+    }
+
+    [Theory]
     [InlineData(TextAlign.TopLeft, 0, 0)]
     [InlineData(TextAlign.Center, 40, 10)]
     [InlineData(TextAlign.BottomRight, 80, 20)]

@@ -83,6 +83,8 @@ public class MmlParserTests
     [InlineData("A c1\nB c2", 2, 1, "same length")]
     [InlineData("A @7 c1", 1, 3, "no instrument")]
     [InlineData("a c1", 1, 1, "channel letter")]
+    // Nested loops around nothing: 99 to the 12th repeats would never reach the bar limit.
+    [InlineData("A c1 [[[[[[[[[[[[v1]99]99]99]99]99]99]99]99]99]99]99]99", 1, 20, "a loop that plays nothing cannot end")]
     public void A_malformed_score_names_the_file_line_and_column(string text, int line, int column, string problem)
     {
         var e = Assert.Throws<ContentException>(() => MmlParser.Parse(text, "music/bad.mml"));

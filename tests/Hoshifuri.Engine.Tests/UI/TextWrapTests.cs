@@ -11,6 +11,9 @@ public class TextWrapTests
     [InlineData("あい\nうえおかきく", 4f, "あい\nうえおか\nきく")] // the breaks it has are kept
     [InlineData("BGM Vol：0.75", 20f, "BGM Vol：0.75")]
     [InlineData("", 3f, "")]
+    [InlineData("one two three", 5f, "one two\nthree")] // English breaks at a space, which goes
+    [InlineData("one two  three", 5f, "one two \nthree")]
+    [InlineData("a verylongwordhere", 5f, "a\nverylong\nwordhere")] // a word wider than a line breaks where it must
     public void Lines_are_broken_to_fit_the_width_in_ems(string text, float ems, string wrapped) =>
         Assert.Equal(wrapped, TextWrap.Wrap(text, ems));
 

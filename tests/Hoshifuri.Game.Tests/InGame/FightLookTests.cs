@@ -215,6 +215,35 @@ public partial class FightLookTests
         return names;
     }
 
+    // The comet's picture is cut to its glow and tail, so its head is off the picture's centre:
+    // the pivot must put the head, not the middle of the tail, on the shot's box.
+    [Fact]
+    public void The_burning_meteorite_is_drawn_with_its_head_on_its_box()
+    {
+        var svg = File.ReadAllText(Path.Combine(GameFixture.ContentDir, "sprites", "comet.svg"));
+        var root = SvgRoot().Match(svg);
+        var head = HeadCircle().Match(svg);
+        Assert.True(root.Success && head.Success, "comet.svg has its size and its head circle");
+        float Number(Match m, int group) => float.Parse(m.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var (w, h) = (Number(root, 1), Number(root, 2));
+        var (cx, cy) = (Number(head, 1), Number(head, 2));
+
+        var comet = LateWeaponTemplates.BurningMeteorite.Build();
+        var picture = comet.GetComponentInChildren<SpriteRenderer>(includeInactive: true)!;
+        Assert.Equal("comet", picture.Sprite);
+        Assert.Equal(Vector3.Zero, picture.Transform.LocalPosition);
+        Assert.Equal(cx / w, picture.Pivot.X, 3);
+        Assert.Equal(1f - cy / h, picture.Pivot.Y, 3);
+        // Cut to what it shows: no more than its glow's width, no empty band above the glow.
+        Assert.True(w <= 88f && cy <= 44f, $"comet.svg is {w} x {h} with the head at {cx}, {cy}");
+    }
+
+    [GeneratedRegex("<svg[^>]*width=\"([0-9.]+)\" height=\"([0-9.]+)\"")]
+    private static partial Regex SvgRoot();
+
+    [GeneratedRegex("<circle cx=\"([0-9.]+)\" cy=\"([0-9.]+)\" r=\"[0-9.]+\" fill=\"url\\(#comet_head\\)\"")]
+    private static partial Regex HeadCircle();
+
     private static IEnumerable<string> ColoursOf(string sprite) =>
         HexColour().Matches(File.ReadAllText(Path.Combine(GameFixture.ContentDir, "sprites", sprite + ".svg"))).Select(m => m.Value.ToLowerInvariant()).Distinct();
 

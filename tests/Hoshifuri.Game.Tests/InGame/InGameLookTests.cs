@@ -2,7 +2,9 @@ using System.Numerics;
 using Hoshifuri.Engine.Core;
 using Hoshifuri.Engine.Rendering;
 using Hoshifuri.Game.App;
+using Hoshifuri.Game.Enemies;
 using Hoshifuri.Game.InGame;
+using Hoshifuri.Game.Templates;
 using Hoshifuri.Game.Tests.Support;
 using Status = Hoshifuri.Game.InGame.InGameManager.Status;
 
@@ -65,6 +67,60 @@ public class InGameLookTests
         game.Step(2);
         Assert.All(Find<ParticleEffect>(again)!.Particles.ToArray(), p => Assert.InRange(p.Size, 0.1f * scale, designed * scale));
     }
+
+    // A shot shot down makes a pop sized to its box; every enemy, the smallest meteorite
+    // included, keeps the full explosion. A pooled explosion that last showed a pop is full again.
+    [Theory]
+    [InlineData("SyakoBullet", 0.22f / Enemy.FULL_EXPLOSION_BOX)]
+    [InlineData("CarGarageBullet", 0.26f / Enemy.FULL_EXPLOSION_BOX)]
+    [InlineData("EnemyMoonBullet", 0.3f / Enemy.FULL_EXPLOSION_BOX)]
+    [InlineData("Meteorite", 1f)]
+    [InlineData("CarGarage", 1f)]
+    [InlineData("Syako", 1f)]
+    public void A_kill_explodes_to_the_size_of_what_was_destroyed(string name, float size)
+    {
+        var manager = Play(0);
+        var effects = manager.EffectManager!;
+        var full = Layers(effects.Fx(EffectType.EnemyDestroy, Vector3.Zero));
+        game.StepUntil(() => effects.Pool(EffectType.EnemyDestroy).All(o => !o.ActiveSelf), "the full explosion to end", 120);
+
+        var template = EnemyTemplates.All.Concat(EnemyWeaponTemplates.All).Single(t => t.Name == name);
+        var enemy = game.Runtime.CurrentScene!.Add(template.Build()).GetComponent<Enemy>()!;
+        enemy.Active();
+        Assert.Equal(size, enemy.ExplosionSize, 3);
+        enemy.Destroyed();
+
+        var shown = effects.Pool(EffectType.EnemyDestroy).Single(o => o.ActiveSelf);
+        var layers = Layers(shown);
+        for (var i = 0; i < full.Length; i++)
+        {
+            Assert.Equal(full[i].SizeMax * size, layers[i].SizeMax, 4);
+            Assert.Equal(full[i].SpeedMax * size, layers[i].SpeedMax, 4);
+            Assert.InRange(layers[i].Burst, 1, full[i].Burst);
+            if (size == 1f) Assert.Equal(full[i].Burst, layers[i].Burst);
+        }
+
+        if (size < 1f) Assert.True(layers.Sum(l => l.Burst) < full.Sum(l => l.Burst), "a pop has fewer particles");
+
+        game.StepUntil(() => !shown.ActiveSelf, "the kill's explosion to end", 120);
+        Assert.Same(shown, effects.Fx(EffectType.EnemyDestroy, Vector3.Zero));
+        Assert.Equal(full, Layers(shown));
+    }
+
+    private static Layer[] Layers(SceneObject fx)
+    {
+        var found = new List<Layer>();
+        void Collect(SceneObject o)
+        {
+            if (o.GetComponent<ParticleEffect>() is { } e) found.Add(new Layer(e.SizeMax, e.SpeedMax, e.Burst));
+            for (var i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).SceneObject);
+        }
+
+        Collect(fx);
+        return [.. found];
+    }
+
+    private readonly record struct Layer(float SizeMax, float SpeedMax, int Burst);
 
     [Fact]
     public void The_main_gun_flashes_at_its_muzzle_for_a_few_frames_per_shot()

@@ -12,8 +12,8 @@ public class RecoveryNoticeTests
 {
     [Theory]
     [InlineData("clean", null, 200L)]
-    [InlineData("damaged, good backup", RecoveryNotice.FROM_BACKUP, 100L)]
-    [InlineData("damaged, no backup", RecoveryNotice.RESET, 0L)]
+    [InlineData("damaged, good backup", "セーブデータが破損していたため、\nバックアップから復元しました。", 100L)]
+    [InlineData("damaged, no backup", "セーブデータが破損していて\n復元できなかったため、\n初期状態に戻しました。", 0L)]
     public void A_damaged_store_is_told_once_on_the_title_after_the_splash_and_a_tap_closes_it(string store, string? message, long exp)
     {
         var dir = TestScope.TempFolder();

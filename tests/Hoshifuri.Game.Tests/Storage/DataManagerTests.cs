@@ -37,6 +37,18 @@ public class DataManagerTests
     }
 
     [Theory]
+    [InlineData(1_000_000, 11, 10)]
+    [InlineData(-7, 0, 0)]
+    public void Levels_a_store_holds_out_of_range_read_as_the_nearest_the_game_could_store(int raw, int weapon, int stage)
+    {
+        // As a store edited by hand, or a replay's, could hold them.
+        DataManager.Store.SetInt("ChildWpLv", raw);
+        DataManager.Store.SetInt("UnlockLevel", raw);
+        Assert.Equal(weapon, DataManager.ChildWpLv);
+        Assert.Equal(stage, DataManager.UnlockLevel);
+    }
+
+    [Theory]
     [InlineData(1_000_000_000_000_000_000L, DataManager.MAX_EXP)]
     [InlineData(long.MaxValue, DataManager.MAX_EXP)]
     [InlineData(-5L, -5L)]

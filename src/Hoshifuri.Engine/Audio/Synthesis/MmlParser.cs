@@ -34,6 +34,11 @@ public static class MmlParser
     public const int DEFAULT_TEMPO = 120;
     private const int MAX_BARS = 1024;
 
+    // Commands read per channel, loops unrolled. A channel of MAX_BARS bars of 1/64 notes needs
+    // 65,536; nested loops around a body that plays nothing would otherwise never reach the bar
+    // limit and run for hours.
+    private const int MAX_WORK = 1_000_000;
+
     public static MmlSong Parse(string text, string source)
     {
         var sources = new SortedDictionary<char, ChannelText>();
@@ -120,6 +125,7 @@ public static class MmlParser
         private readonly List<MmlNote> notes = [];
         private readonly Stack<LoopFrame> loops = new();
         private int pos;
+        private long work;
         private long tick;
         private int octave = 4;
         private int length = MmlSong.TICKS_PER_BEAT;
@@ -137,6 +143,7 @@ public static class MmlParser
                 if (pos >= chars.Count) break;
                 var at = pos;
                 var c = chars[pos++];
+                if (++work > MAX_WORK) throw Fail(at, $"the loops repeat more than {MAX_WORK:N0} commands; a loop that plays nothing cannot end the song");
                 switch (c)
                 {
                     case >= 'a' and <= 'g':
@@ -315,6 +322,8 @@ public static class MmlParser
                         if (count is < 1 or > 99) throw Fail(i + 1, "loop count out of range 1-99");
                     }
 
+                    // Finding the loop's end reads its body once more.
+                    work += i - pos;
                     loops.Push(new LoopFrame(pos, after, count, 1));
                     return;
                 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Hoshifuri.Engine.Content;
+using Hoshifuri.Engine.Files;
 
 namespace Hoshifuri.Engine.Audio.Synthesis;
 
@@ -9,16 +10,19 @@ public static class WavFile
     private const ushort FORMAT_PCM = 1;
     private const ushort FORMAT_EXTENSIBLE = 0xFFFE;
 
+    /// A minute of 48 kHz stereo; a voice or an effect is a second or two.
+    public const int MAX_FILE_BYTES = 16 << 20;
+
     public static AudioClip Read(string path, string clipName)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = OutsideFile.ReadAllBytes(path, MAX_FILE_BYTES);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (OutsideFileException e)
         {
-            throw new ContentException($"{path}: cannot read the sound file ({e.Message})", e);
+            throw new ContentException($"{path}: cannot read the sound file: {e.Message}", e);
         }
 
         return Parse(bytes, clipName, path);
