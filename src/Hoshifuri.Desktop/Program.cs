@@ -83,8 +83,9 @@ public static class Program
 
         using var session = Session.Open(options, content, stdout, stderr, getEnv);
         using var quit = new QuitSignals();
+        // The factory knows the last game made, from the moment its log is up: a failing start,
+        // or a window that changed games, ends with that one.
         var factory = new GameFactory(session);
-        GameRuntime? runtime = null;
         ReplayLink? link = null;
         try
         {
@@ -99,7 +100,7 @@ public static class Program
                     var replayed = factory.Replay(replay);
                     return (replayed, options.TakeOver is { } frame
                         ? new ReplayLink(new ReplayPlayer(replay), options.Replay!) { TakeOverAt = frame, PilotTakesOver = options.Autoplay, EndsWithRun = true }
-                        : ReplayLink.Play(new ReplayPlayer(replay), options.Replay!));
+                        : new ReplayLink(new ReplayPlayer(replay), options.Replay!));
                 }
 
                 if (options.PracticeBoss is { } boss) return (StartPractice(factory, boss, options), ReplayLink.Practice());
@@ -109,7 +110,7 @@ public static class Program
             int code;
             if (options.Headless)
             {
-                (runtime, link) = Make();
+                (var runtime, link) = Make();
                 code = RunHeadless(runtime, session, link, quit.Token);
             }
             else
@@ -123,34 +124,25 @@ public static class Program
                 }
                 finally
                 {
-                    if (made.IsCompletedSuccessfully) (runtime, link) = made.Result;
+                    if (made.IsCompletedSuccessfully) link = made.Result.Item2;
                 }
             }
 
-            // A window that failed to open returned after the game was made.
-            runtime = factory.Current ?? runtime!;
+            var last = factory.Current!;
             link = WindowLink ?? link;
-            link?.Finish(runtime);
-            if (options.PracticeBoss is { } practised) KeepBossTime(session, runtime, practised);
+            link?.Finish(last);
+            if (options.PracticeBoss is { } practised) KeepBossTime(session, last, practised);
             if (code == EXIT_OK && link is { RecordFailed: true }) return EXIT_DATA_ERROR;
             return code == EXIT_OK && link is { Diverged: true } ? EXIT_REPLAY_DIVERGED : code;
         }
-        catch (ContentException e)
+        catch (Exception e) when (e is ContentException or ReplayFormatException or IOException or UnauthorizedAccessException)
         {
-            return Fail(session, factory.Current ?? runtime, e.Message);
-        }
-        catch (ReplayFormatException e)
-        {
-            return Fail(session, factory.Current ?? runtime, e.Message);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Fail(session, factory.Current ?? runtime, e.Message);
+            return Fail(session, factory.Current, e.Message);
         }
         finally
         {
             // Saves the progress and flushes the analytics lines, however the run ended.
-            if ((factory.Current ?? runtime) != null) GameApp.Shutdown();
+            if (factory.Current != null) GameApp.Shutdown();
         }
     }
 

@@ -11,9 +11,6 @@ namespace Hoshifuri.Desktop.Cli;
 /// the usage.
 public static class CommandLine
 {
-    public const int MIN_WINDOW_SIDE = AppConst.MIN_WINDOW_SIDE;
-    public const int MAX_WINDOW_SIDE = AppConst.MAX_WINDOW_SIDE;
-
     public const string USAGE = """
         usage: hoshifuri [options]
 
@@ -65,7 +62,6 @@ public static class CommandLine
         var o = new ProgramOptions();
         var sceneGiven = false;
         var runOptionGiven = false;
-        var autoplayGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -89,7 +85,6 @@ public static class CommandLine
             }
 
             if (arg is "--seed" or "--stage" or "--endless" or "--invincible" or "--soon-boss" or "--weapons" or "--cycle" or "--skill") runOptionGiven = true;
-            if (arg == "--autoplay") autoplayGiven = true;
             switch (arg)
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
@@ -181,7 +176,7 @@ public static class CommandLine
                 {
                     var v = Value();
                     if (error != null) break;
-                    if (!TryWindow(v, out var w, out var h)) error = $"--window wants WIDTHxHEIGHT, each {MIN_WINDOW_SIDE} to {MAX_WINDOW_SIDE}, not '{v}'";
+                    if (!TryWindow(v, out var w, out var h)) error = $"--window wants WIDTHxHEIGHT, each {AppConst.MIN_WINDOW_SIDE} to {AppConst.MAX_WINDOW_SIDE}, not '{v}'";
                     else o = o with { WindowWidth = w, WindowHeight = h };
                     break;
                 }
@@ -207,10 +202,10 @@ public static class CommandLine
             if (error != null) return ParseResult.Fail(error);
         }
 
-        return Combine(o, sceneGiven, runOptionGiven, autoplayGiven);
+        return Combine(o, sceneGiven, runOptionGiven);
     }
 
-    private static ParseResult Combine(ProgramOptions o, bool sceneGiven, bool runOptionGiven, bool autoplayGiven)
+    private static ParseResult Combine(ProgramOptions o, bool sceneGiven, bool runOptionGiven)
     {
         if (o.Help || o.Version) return ParseResult.Ok(o);
         if (o.TakeOver != null && o.Replay == null) return ParseResult.Fail("--take-over goes with --replay");
@@ -225,7 +220,7 @@ public static class CommandLine
         if (o.Replay != null)
         {
             if (o.Record != null) return ParseResult.Fail("--replay and --record cannot go together");
-            if (sceneGiven || runOptionGiven || (autoplayGiven && o.TakeOver == null))
+            if (sceneGiven || runOptionGiven || (o.Autoplay && o.TakeOver == null))
                 return ParseResult.Fail("--replay plays with the seed, scene, stage and switches it was recorded with; drop them");
             if (o.SoundCheck != null || o.RenderTest) return ParseResult.Fail("--replay plays the game; drop --sound-check and --render-test");
         }
@@ -282,8 +277,8 @@ public static class CommandLine
         w = h = 0;
         var x = v.IndexOfAny(['x', 'X']);
         return x > 0
-            && TryInt(v[..x], MIN_WINDOW_SIDE, MAX_WINDOW_SIDE, out w)
-            && TryInt(v[(x + 1)..], MIN_WINDOW_SIDE, MAX_WINDOW_SIDE, out h);
+            && TryInt(v[..x], AppConst.MIN_WINDOW_SIDE, AppConst.MAX_WINDOW_SIDE, out w)
+            && TryInt(v[(x + 1)..], AppConst.MIN_WINDOW_SIDE, AppConst.MAX_WINDOW_SIDE, out h);
     }
 }
 

@@ -48,8 +48,7 @@ public sealed class ReplayLink
 
     public static ReplayLink Record(ReplayRecorder recorder, string? path, ReplayShelf? shelf = null) => new(recorder, null, path, null, shelf);
 
-    public static ReplayLink Play(ReplayPlayer player, string name) => new(null, player, null, name);
-
+    /// Plays a recording back; name is what the log calls it.
     public ReplayLink(ReplayPlayer player, string name)
         : this(null, player, null, name)
     {

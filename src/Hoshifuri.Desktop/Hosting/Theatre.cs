@@ -76,13 +76,7 @@ public sealed class Theatre
     {
         if (Practising) return;
         frame = Math.Clamp(frame, StartFrame, EndFrame);
-        if (frame < Frame || Problem != null)
-        {
-            Runtime = create(File);
-            Link = new ReplayLink(new ReplayPlayer(File), Name) { PilotTakesOver = Pilot };
-            Problem = null;
-        }
-
+        if (frame < Frame || Problem != null) Restart();
         seekFrom = Frame;
         SeekTarget = frame;
     }
@@ -155,10 +149,16 @@ public sealed class Theatre
 
     private void Rebuild(int target)
     {
+        Restart();
+        FastForward(target);
+    }
+
+    // A new game from the recording's first frame.
+    private void Restart()
+    {
         Runtime = create(File);
         Link = new ReplayLink(new ReplayPlayer(File), Name) { PilotTakesOver = Pilot };
         Problem = null;
-        FastForward(target);
     }
 
     private void FastForward(int target)

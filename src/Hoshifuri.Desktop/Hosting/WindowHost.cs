@@ -260,6 +260,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         var kind = Game.Replay.PlayRequest.Kind;
         if (kind == Game.Replay.PlayKind.None || factory == null) return;
         var path = Game.Replay.PlayRequest.Path;
+        var file = Game.Replay.PlayRequest.File;
         var boss = Game.Replay.PlayRequest.Boss;
         Game.Replay.PlayRequest.Clear();
         var screen = runtime.Screen;
@@ -274,21 +275,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             return;
         }
 
-        Game.Replay.ReplayFile file;
-        try
-        {
-            file = Game.Replay.ReplayFile.Load(path!);
-        }
-        catch (Game.Replay.ReplayFormatException e)
-        {
-            // Checked as the row was pressed; it changed on disk since.
-            runtime.Log.Warning($"replay not played: {e.Message}");
-            return;
-        }
-
         replay?.Finish(runtime);
         runtime.Log.Info($"theatre: {path}");
-        theatre = new Theatre(file, Path.GetFileName(path!), factory.Replay, session.Options.Autoplay, inSlices: true);
+        theatre = new Theatre(file!, Path.GetFileName(path!), factory.Replay, session.Options.Autoplay, inSlices: true);
         AdoptTheatre();
     }
 
@@ -458,13 +447,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             }
 
             GraphicsDevice.SetRenderTarget(target);
-            renderer!.Draw(runtime, w, h);
-            if (theatre != null)
-            {
-                theatreView.Build(theatre, w, h);
-                renderer.DrawOverlay(theatreView.Boxes);
-            }
-
+            DrawFrame(w, h);
             GraphicsDevice.SetRenderTarget(null);
             blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             blit.Draw(target, Vector2.Zero, Color.White);
@@ -472,13 +455,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         }
         else
         {
-            renderer!.Draw(runtime, w, h);
-        }
-
-        if (theatre != null)
-        {
-            theatreView.Build(theatre, w, h);
-            renderer!.DrawOverlay(theatreView.Boxes);
+            DrawFrame(w, h);
         }
 
         if (screenshotKey)
@@ -490,6 +467,15 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         stats?.RecordDraw(Stopwatch.GetTimestamp() - t0);
         FramesDrawn++;
         base.Draw(gameTime);
+    }
+
+    // The game and, over it, the theatre's controls.
+    private void DrawFrame(int w, int h)
+    {
+        renderer!.Draw(runtime, w, h);
+        if (theatre == null) return;
+        theatreView.Build(theatre, w, h);
+        renderer.DrawOverlay(theatreView.Boxes);
     }
 
     protected override void EndDraw()

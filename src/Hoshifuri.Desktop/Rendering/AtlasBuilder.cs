@@ -33,8 +33,10 @@ public static class AtlasBuilder
         {
             Parallel.For(0, files.Length, new ParallelOptions { CancellationToken = cancel }, i =>
             {
-                sizes[i] = ReadSize(files[i]);
-                svgs[i] = Load(files[i]);
+                // Read once: the size and the drawing come from the same bytes.
+                var bytes = ReadSvg(files[i]);
+                sizes[i] = ReadSize(new MemoryStream(bytes, writable: false), files[i]);
+                svgs[i] = Load(new MemoryStream(bytes, writable: false), files[i]);
             });
             return Pack(files, svgs, sizes, scales, wholeSizes: prefix == null);
         }
@@ -147,21 +149,6 @@ public static class AtlasBuilder
         : name.StartsWith("fx_", StringComparison.Ordinal) ? SpriteKind.Fx
         : SpriteKind.World;
 
-    private static SKSvg Load(string file)
-    {
-        FileStream stream;
-        try
-        {
-            stream = File.OpenRead(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException($"{file}: {e.Message}", e);
-        }
-
-        using (stream) return Load(stream, file);
-    }
-
     internal static SKSvg Load(Stream svgStream, string file)
     {
         var svg = new SKSvg();
@@ -182,13 +169,11 @@ public static class AtlasBuilder
         }
     }
 
-    /// The root element's width and height (else its viewBox), in SVG units.
-    internal static (float Width, float Height) ReadSize(string file)
+    private static byte[] ReadSvg(string file)
     {
         try
         {
-            using var stream = new MemoryStream(OutsideFile.ReadAllBytes(file, MAX_SVG_BYTES), writable: false);
-            return ReadSize(stream, file);
+            return OutsideFile.ReadAllBytes(file, MAX_SVG_BYTES);
         }
         catch (OutsideFileException e)
         {
@@ -196,9 +181,10 @@ public static class AtlasBuilder
         }
     }
 
-    /// As above from the file's bytes; file names it in messages. A size that is there but not a
-    /// positive number, and an element that uses itself (directly or round a loop), are errors:
-    /// either would load and draw nothing, or never finish drawing.
+    /// The root element's width and height (else its viewBox), in SVG units, from the file's
+    /// bytes; file names it in messages. A size that is there but not a positive number, and an
+    /// element that uses itself (directly or round a loop), are errors: either would load and
+    /// draw nothing, or never finish drawing.
     internal static (float Width, float Height) ReadSize(Stream svg, string file)
     {
         try

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Engine.Files;
 
 namespace Hoshifuri.Engine.Storage;
 
@@ -19,7 +20,7 @@ public static class DamagedCopies
         // Two copies within one millisecond (a test, a fast disk) still keep both.
         for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{stem}-{n:D2}";
         // A folder where the store goes is set aside whole, never deleted.
-        if (Directory.Exists(file) && new DirectoryInfo(file).LinkTarget == null) Directory.Move(file, target);
+        if (OutsideFile.KindOf(file, followLinks: false) == FileKind.Directory) Directory.Move(file, target);
         else File.Move(file, target, overwrite: false);
         return target;
     }

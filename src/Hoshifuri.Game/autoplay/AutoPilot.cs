@@ -71,7 +71,6 @@ public sealed class AutoPilot : Behaviour
     // The ship moves by physics, a frame after the drag that asks for it.
     private float pendingMove;
     private Vector2 hullOffset;
-    private float margin = MARGIN;
 
     private readonly RandomSource? hand;
     private float wander;
@@ -309,7 +308,7 @@ public sealed class AutoPilot : Behaviour
         }
 
         GatherThreats(ship + hullOffset, hull, left, step);
-        margin = MARGIN;
+        var margin = MARGIN;
         if (misjudgeFrames > 0)
         {
             hull *= NOVICE_MISJUDGED_HULL;
@@ -322,7 +321,7 @@ public sealed class AutoPilot : Behaviour
         for (var c = 0; c < COLUMNS; c++)
         {
             var x = left + c * step;
-            var (hit, near) = FirstHit(ship, x, speed, hull);
+            var (hit, near) = FirstHit(ship, x, speed, hull, margin);
 
             // A column that stays clear wins; among the rest, the one hit latest. Then stand
             // under targets, near the ship and near the middle.
@@ -382,7 +381,7 @@ public sealed class AutoPilot : Behaviour
 
     /// Plays the ship's slide to x out against every threat moving straight on: the time of
     /// the first touch, and of the first pass closer than the margin; infinity for neither.
-    private (float Hit, float Near) FirstHit(Vector2 ship, float x, float speed, Vector2 hull)
+    private (float Hit, float Near) FirstHit(Vector2 ship, float x, float speed, Vector2 hull, float margin)
     {
         var shipX = ship.X;
         var stepTime = STEP_FRAMES * FRAME;

@@ -264,8 +264,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
                 while (!endingDone) yield return null;
             }
 
-            AppManager.ChangeScene(AppConst.Scene.Config);
-            AppManager.AudioManager?.ChangeBgm(BgmIndex.InGame);
+            LeaveForConfig();
             yield break;
         }
 
@@ -306,7 +305,7 @@ public sealed class InGameManager : SingletonBehaviour<InGameManager>
     {
         var sum = DataManager.GetDestroyedEnemy(nameof(TermType.Meteorite)) + DataManager.GetDestroyedEnemy(nameof(TermType.Zyako))
             + DataManager.GetDestroyedEnemy(nameof(TermType.Syako)) + DataManager.GetDestroyedEnemy(nameof(TermType.CarGarage));
-        for (var i = 0; i <= AppConst.MAX_STAGE_LEVEL; i++) sum += DataManager.GetDestroyedEnemy("Boss" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (var i = 0; i <= AppConst.MAX_STAGE_LEVEL; i++) sum += DataManager.GetDestroyedEnemy("Boss" + i.ToString(CultureInfo.InvariantCulture));
         return sum;
     }
 

@@ -20,7 +20,7 @@ public sealed class ShotMinimumSize : Behaviour
     private float applied = 1f;
     private bool prepared;
 
-    /// The pictures' scale for a view of this half height (1 while the shot reads as designed).
+    /// The pictures' scale for the camera's view (1 while the shot reads as designed).
     public static float ScaleFor(Camera? camera)
     {
         var zoom = FieldScaledEffect.ScaleFor(camera);

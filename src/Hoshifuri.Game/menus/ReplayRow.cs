@@ -48,10 +48,11 @@ public sealed class ReplayRow : Behaviour
     {
         AppManager.AudioManager?.TapBtn();
         if (path == null) return;
+        ReplayFile file;
         try
         {
             // The whole file is checked before the theatre opens, so a bad one never leaves the menu.
-            ReplayFile.Load(path);
+            file = ReplayFile.Load(path);
         }
         catch (ReplayFormatException e)
         {
@@ -60,6 +61,6 @@ public sealed class ReplayRow : Behaviour
             return;
         }
 
-        PlayRequest.Watch(path);
+        PlayRequest.Watch(path, file);
     }
 }

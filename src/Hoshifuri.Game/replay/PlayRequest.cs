@@ -17,12 +17,16 @@ public static class PlayRequest
 {
     public static PlayKind Kind { get; private set; }
     public static string? Path { get; private set; }
+
+    /// The replay at Path as the menus read and checked it: the window plays it as it is.
+    public static ReplayFile? File { get; private set; }
     public static int Boss { get; private set; }
 
-    public static void Watch(string path)
+    public static void Watch(string path, ReplayFile file)
     {
         Kind = PlayKind.Watch;
         Path = path;
+        File = file;
     }
 
     public static void PracticeBoss(int boss)
@@ -35,6 +39,7 @@ public static class PlayRequest
     {
         Kind = PlayKind.None;
         Path = null;
+        File = null;
         Boss = 0;
     }
 }

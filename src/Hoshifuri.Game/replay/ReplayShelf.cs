@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hoshifuri.Engine.Diagnostics;
+using Hoshifuri.Engine.Files;
 
 namespace Hoshifuri.Game.Replay;
 
@@ -49,7 +50,7 @@ public sealed class ReplayShelf(string dataDirectory, Log log)
         {
             foreach (var path in Directory.EnumerateFiles(Folder, "*" + ReplayFile.EXTENSION))
             {
-                if (!IsRegularFile(path)) continue;
+                if (OutsideFile.KindOf(path, followLinks: false) != FileKind.Regular) continue;
                 if (TryParseName(System.IO.Path.GetFileName(path), out var info)) entries.Add(new ShelfEntry(path, info));
             }
         }
@@ -171,40 +172,25 @@ public sealed class ReplayShelf(string dataDirectory, Log log)
     {
         try
         {
-            var dir = new DirectoryInfo(Folder);
-            if (dir.Exists && dir.LinkTarget != null)
+            switch (OutsideFile.KindOf(Folder, followLinks: false))
             {
-                log.Warning($"{Folder} is a link, not a folder: replays are not kept there");
-                return false;
+                case FileKind.Directory:
+                    return true;
+                case FileKind.Link:
+                    log.Warning($"{Folder} is a link, not a folder: replays are not kept there");
+                    return false;
+                case FileKind.Missing:
+                    if (!create) return false;
+                    Directory.CreateDirectory(Folder);
+                    return true;
+                default:
+                    if (create) log.Warning($"{Folder} is a file, not a folder: replays are not kept");
+                    return false;
             }
-
-            if (dir.Exists) return true;
-            if (File.Exists(Folder))
-            {
-                if (create) log.Warning($"{Folder} is a file, not a folder: replays are not kept");
-                return false;
-            }
-
-            if (!create) return false;
-            Directory.CreateDirectory(Folder);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"cannot make the replay folder {Folder}: {e.Message}");
-            return false;
-        }
-    }
-
-    private static bool IsRegularFile(string path)
-    {
-        try
-        {
-            var f = new FileInfo(path);
-            return f.Exists && f.LinkTarget == null && (f.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) == 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
             return false;
         }
     }

@@ -73,17 +73,7 @@ public static class ConfigPanelsTemplate
         var c = page.Add(new MoreSettingsController());
         Label(page, "Title", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(900f, 100f), new Vector2(0.5f, 0f)), Texts.Get("settings.more.title"), 60f);
         var viewport = Node(page, "Viewport", Stretch(24f, 140f, 24f, 236f));
-        viewport.Add(new Clip());
-        var view = viewport.Add(new ScrollView());
-        var contents = Node(viewport, "Contents", new UiRect
-        {
-            AnchorMin = Vector2.Zero,
-            AnchorMax = new Vector2(1f, 0f),
-            Pivot = Vector2.Zero,
-            SizeDelta = new Vector2(0f, 0f),
-        });
-        var list = contents.Add(new ListLayout { Spacing = 10f, Padding = 4f });
-        view.Content = contents.GetComponent<UiRect>();
+        var contents = ScrollingList(viewport, 10f, out _, out var list);
 
         c.languageTx = ValueRow(contents, "Language", "settings.language", c.OnLanguage);
         c.displayTx = ValueRow(contents, "Display", "settings.display", c.OnDisplay);
@@ -175,19 +165,7 @@ public static class ConfigPanelsTemplate
         var frame = Node(replays, "Frame", Stretch(0f, 76f, 0f, 0f));
         frame.Add(new Image("ui_row") { SliceBorder = PANEL_BORDER });
         var viewport = Node(frame, "Viewport", UiRect.Fill(12f));
-        viewport.Add(new Clip());
-        var view = viewport.Add(new ScrollView());
-        var contents = Node(viewport, "Contents", new UiRect
-        {
-            AnchorMin = Vector2.Zero,
-            AnchorMax = new Vector2(1f, 0f),
-            Pivot = Vector2.Zero,
-            SizeDelta = new Vector2(0f, 0f),
-        });
-        contents.Add(new ListLayout { Spacing = 8f, Padding = 4f });
-        view.Content = contents.GetComponent<UiRect>();
-        log.replayList = contents.GetComponent<ListLayout>();
-        log.replayView = view;
+        var contents = ScrollingList(viewport, 8f, out log.replayView, out log.replayList);
         log.replayRow = ReplayRowTemplate;
         log.emptyTx = Label(frame, "Empty", UiRect.Fill(28f), NO_REPLAYS, 40f);
         return log;

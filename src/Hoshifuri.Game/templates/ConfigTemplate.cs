@@ -62,17 +62,7 @@ public static class ConfigTemplate
         m.weaponPanel = weapon;
         // The twelve rows scroll inside the panel (drag, wheel or the focus); rows outside are clipped.
         var viewport = Node(weapon, "Viewport", UiRect.Fill(12f));
-        viewport.Add(new Clip());
-        var view = viewport.Add(new ScrollView());
-        var contents = Node(viewport, "Contents", new UiRect
-        {
-            AnchorMin = Vector2.Zero,
-            AnchorMax = new Vector2(1f, 0f),
-            Pivot = Vector2.Zero,
-            SizeDelta = new Vector2(0f, 0f),
-        });
-        contents.Add(new ListLayout { Spacing = ROW_SPACING, Padding = 4f });
-        view.Content = contents.GetComponent<UiRect>();
+        var contents = ScrollingList(viewport, ROW_SPACING, out _, out _);
         m.weaponContentsTrans = contents.Transform;
 
         var settings = Panel(content, "SettingPanel", UiRect.Fill());

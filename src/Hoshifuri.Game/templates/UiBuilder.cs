@@ -44,6 +44,24 @@ public static class UiBuilder
         return button;
     }
 
+    /// A list that scrolls inside viewport (a drag, the wheel or the focus), rows outside it
+    /// clipped; returns the node the rows go under.
+    public static SceneObject ScrollingList(SceneObject viewport, float spacing, out ScrollView view, out ListLayout list)
+    {
+        viewport.Add(new Clip());
+        view = viewport.Add(new ScrollView());
+        var contents = Node(viewport, "Contents", new UiRect
+        {
+            AnchorMin = Vector2.Zero,
+            AnchorMax = new Vector2(1f, 0f),
+            Pivot = Vector2.Zero,
+            SizeDelta = new Vector2(0f, 0f),
+        });
+        list = contents.Add(new ListLayout { Spacing = spacing, Padding = 4f });
+        view.Content = contents.GetComponent<UiRect>();
+        return contents;
+    }
+
     /// Fills a panel's inside with its own colour, opaque, so nothing behind it shows through;
     /// the inset keeps the square corners within the panel's rounded ones.
     public static Image Backing(SceneObject panel) =>

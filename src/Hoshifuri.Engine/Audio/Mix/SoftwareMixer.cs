@@ -325,27 +325,8 @@ public sealed class SoftwareMixer
             gain += gainStep;
             left += leftStep;
             right += rightStep;
-            float l, r;
-            if (mono)
-            {
-                l = r = samples[i0] + (samples[i1] - samples[i0]) * frac;
-            }
-            else
-            {
-                var a = 2 * i0;
-                var b = 2 * i1;
-                l = samples[a] + (samples[b] - samples[a]) * frac;
-                r = samples[a + 1] + (samples[b + 1] - samples[a + 1]) * frac;
-            }
-
-            if (dark)
-            {
-                lowL += k * (l - lowL);
-                lowR += k * (r - lowR);
-                l = lowL;
-                r = lowR;
-            }
-
+            Read(samples, mono, i0, i1, frac, out var l, out var r);
+            if (dark) Darken(k, ref lowL, ref lowR, ref l, ref r);
             target[2 * f] += l * gain * left;
             target[2 * f + 1] += r * gain * right;
             position += step;
@@ -378,25 +359,8 @@ public sealed class SoftwareMixer
             var fade = (left - f) / (float)TAIL_FRAMES;
             var i0 = (int)position;
             var frac = (float)(position - i0);
-            float l, r;
-            if (mono)
-            {
-                l = r = samples[i0] + (samples[i0 + 1] - samples[i0]) * frac;
-            }
-            else
-            {
-                l = samples[2 * i0] + (samples[2 * i0 + 2] - samples[2 * i0]) * frac;
-                r = samples[2 * i0 + 1] + (samples[2 * i0 + 3] - samples[2 * i0 + 1]) * frac;
-            }
-
-            if (dark)
-            {
-                lowL += k * (l - lowL);
-                lowR += k * (r - lowR);
-                l = lowL;
-                r = lowR;
-            }
-
+            Read(samples, mono, i0, i0 + 1, frac, out var l, out var r);
+            if (dark) Darken(k, ref lowL, ref lowR, ref l, ref r);
             target[2 * f] += l * voice.TailLeft * fade;
             target[2 * f + 1] += r * voice.TailRight * fade;
             position += voice.TailStep;
@@ -407,6 +371,32 @@ public sealed class SoftwareMixer
         voice.TailLowRight = lowR;
         voice.TailFrames = left - n;
         if (voice.TailFrames == 0) voice.TailClip = null;
+    }
+
+    // The clip's frame between frames i0 and i1, frac of the way.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Read(float[] samples, bool mono, int i0, int i1, float frac, out float l, out float r)
+    {
+        if (mono)
+        {
+            l = r = samples[i0] + (samples[i1] - samples[i0]) * frac;
+            return;
+        }
+
+        var a = 2 * i0;
+        var b = 2 * i1;
+        l = samples[a] + (samples[b] - samples[a]) * frac;
+        r = samples[a + 1] + (samples[b + 1] - samples[a + 1]) * frac;
+    }
+
+    // A stream's low-pass, one frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Darken(float k, ref float lowL, ref float lowR, ref float l, ref float r)
+    {
+        lowL += k * (l - lowL);
+        lowR += k * (r - lowR);
+        l = lowL;
+        r = lowR;
     }
 
     private static bool Playable(AudioClip clip) => clip.Channels is 1 or 2 && clip.FrameCount > 0;
