@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Hoshifuri.Engine.Files;
@@ -150,6 +151,9 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
         head = 0;
     }
 
+    // Optimised from the start: the tiered compiler would otherwise recompile this loop in the
+    // middle of a run while it holds the gate, and the game thread queueing a kill would wait on it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteLoop()
     {
         Stream? output = null;
