@@ -124,6 +124,8 @@ public sealed class InGameUiController : Behaviour
     {
         AppManager.AudioManager?.TapBtn();
         StopObjects(false);
+        // The guns are pausable too: resuming must not thaw a freeze the taps have not broken.
+        if (isFrozen) InGameManager.Instance?.Player?.SetWeaponIsStop(true);
         InGameManager.Instance?.UpdateStatus(InGameManager.Status.Play);
     }
 

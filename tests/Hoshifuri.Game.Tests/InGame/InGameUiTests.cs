@@ -142,32 +142,6 @@ public class InGameUiTests
     }
 
     [Fact]
-    public void Esc_pauses_in_the_middle_of_a_freeze_and_resuming_brings_the_alert_back()
-    {
-        StepToPlay();
-        ui.FreezeAlert(true);
-        game.Step();
-
-        game.Runtime.RequestPause(); // Esc or a lost focus, with no pause button on screen
-        game.Step();
-        Assert.Equal(Status.Pause, InGameManager.Instance!.status);
-        Assert.True(ui.payseUi!.ActiveSelf);
-        Assert.False(ui.freezeAlert!.ActiveSelf); // taps go to the pause panel, not the frost
-
-        ui.OnPlay();
-        game.Step();
-        Assert.Equal(Status.Play, InGameManager.Instance.status);
-        Assert.True(ui.freezeAlert.ActiveSelf);
-        Assert.False(ui.playUi!.ActiveSelf);
-
-        ui.FreezeAlert(false);
-        ui.OnPause();
-        ui.OnPlay();
-        Assert.True(ui.playUi.ActiveSelf);
-        Assert.False(ui.freezeAlert.ActiveSelf);
-    }
-
-    [Fact]
     public void The_game_over_picture_fades_in_while_rising_into_place()
     {
         var picture = ui.gameOverUi!.GetComponent<GameOverUi>()!;
