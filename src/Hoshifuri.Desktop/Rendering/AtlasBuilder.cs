@@ -107,6 +107,11 @@ public static class AtlasBuilder
 
         var pixels = bitmap.GetPixelSpan().ToArray();
         foreach (var r in regions.Values) Extrude(pixels, width, height, r.X, r.Y, r.Width, r.Height);
+        foreach (var name in regions.Keys.ToArray())
+        {
+            var r = regions[name];
+            regions[name] = r with { Outline = SpriteOutline.Find(pixels, width, r.X, r.Y, r.Width, r.Height) };
+        }
         return new AtlasImage(width, height, pixels, regions);
     }
 

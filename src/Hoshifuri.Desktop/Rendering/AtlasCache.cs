@@ -19,8 +19,8 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
     public const string SPLASH_FILE_NAME = "atlas-splash.bin";
 
     private const int MAGIC = 0x4B415348;
-    // 2: a SHA-256 of the whole content after the key.
-    private const int FORMAT = 3;
+    // 2: a SHA-256 of the whole content after the key. 4: each region's outline.
+    private const int FORMAT = 4;
     private const int HASH_BYTES = 32;
     private const int MAX_SIDE = AtlasBuilder.MAX_SIDE;
     private const int MAX_REGIONS = 4096;
@@ -119,7 +119,18 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
                 if (r.X < 0 || r.Y < 0 || r.Width < 1 || r.Height < 1 || r.X + r.Width > width || r.Y + r.Height > height
                     || !Enum.IsDefined(r.Kind) || !float.IsFinite(r.Scale) || r.Scale <= 0f)
                     return Damaged($"bad region '{name}'");
-                regions[name] = r;
+                var points = reader.ReadInt32();
+                if (points == 0)
+                {
+                    regions[name] = r;
+                    continue;
+                }
+
+                if (points is < 3 or > SpriteOutline.MAX_POINTS) return Damaged($"bad outline of '{name}'");
+                var xy = new float[points * 2];
+                for (var k = 0; k < xy.Length; k++) xy[k] = reader.ReadSingle();
+                if (SpriteOutline.FromPoints(xy, r.Width, r.Height) is not { } outline) return Damaged($"bad outline of '{name}'");
+                regions[name] = r with { Outline = outline };
             }
 
             var headerEnd = (int)stream.Position;
@@ -170,6 +181,9 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
                     writer.Write(r.SourceHeight);
                     writer.Write(r.Scale);
                     writer.Write((int)r.Kind);
+                    var points = r.Outline?.Points ?? [];
+                    writer.Write(points.Length / 2);
+                    foreach (var v in points) writer.Write(v);
                 }
             }
 
