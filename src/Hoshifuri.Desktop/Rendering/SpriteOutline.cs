@@ -14,14 +14,25 @@ public sealed class SpriteOutline
     /// The most points an outline has (a polygon cut by eight directions, both ways).
     public const int MAX_POINTS = 16;
 
-    /// Shaded pixels an inner edge costs per texel of its length, against the pixels the polygon
-    /// saves: a polygon that does not save more than its extra edges cost keeps the quad.
-    public const float EDGE_COST = 4f;
+    // Pixels shaded for nothing per pixel of edge, where the rasteriser works in blocks: a block
+    // an edge crosses is shaded whole by the triangle on each side of an inner edge, and by the
+    // one inside at the rim.
+    private const float INNER_EDGE_COST = 5f;
+    private const float RIM_COST = 2.5f;
 
-    private SpriteOutline(float[] points, byte[] triangles)
+    // The window pixels per texel a sprite is mostly drawn at (the field zoomed out), which picks
+    // between the finer and the coarser polygon.
+    private const float USUAL_SCALE = 0.5f;
+
+    private SpriteOutline(float[] points, byte[] triangles, int width, int height)
     {
         Points = points;
         Triangles = triangles;
+        // At s window pixels per texel a shape costs area * s^2 + edges * s: the polygon pays
+        // from the scale where the area it saves outweighs the edges it adds.
+        var saved = (float)width * height - Area;
+        var added = EdgeCost(InnerEdges(), Perimeter()) - EdgeCost(MathF.Sqrt((float)width * width + (float)height * height), 2f * (width + height));
+        MinScale = saved <= 0f ? float.PositiveInfinity : MathF.Max(0f, added / saved);
     }
 
     /// x, y pairs, in order round the polygon.
@@ -31,6 +42,9 @@ public sealed class SpriteOutline
     public byte[] Triangles { get; }
 
     public int Count => Points.Length / 2;
+
+    /// Window pixels per texel from which drawing the polygon shades fewer pixels than the quad.
+    public float MinScale { get; }
 
     public float Area
     {
@@ -69,7 +83,7 @@ public sealed class SpriteOutline
             sign = s;
         }
 
-        return sign == 0 ? null : new SpriteOutline(points, Triangulate(points));
+        return sign == 0 ? null : new SpriteOutline(points, Triangulate(points), width, height);
     }
 
     /// The outline of the region (w x h at x, y of an RGBA atlas width texels wide): the region's
@@ -99,20 +113,20 @@ public sealed class SpriteOutline
 
         // A clear picture draws nothing either way.
         if (!any) return null;
-        var quadCost = (float)w * h + EDGE_COST * MathF.Sqrt((float)w * w + (float)h * h);
         SpriteOutline? best = null;
-        var bestCost = quadCost;
+        var bestCost = CostAt(USUAL_SCALE, (float)w * h, EdgeCost(MathF.Sqrt((float)w * w + (float)h * h), 2f * (w + h)));
         foreach (var directions in (ReadOnlySpan<int>)[4, 8])
         {
             var points = Cut(first, last, w, h, directions);
             if (points == null) continue;
-            var outline = new SpriteOutline(points, Triangulate(points));
-            var cost = outline.Area + EDGE_COST * outline.InnerEdges();
+            var outline = new SpriteOutline(points, Triangulate(points), w, h);
+            var cost = CostAt(USUAL_SCALE, outline.Area, EdgeCost(outline.InnerEdges(), outline.Perimeter()));
             if (cost >= bestCost) continue;
             (best, bestCost) = (outline, cost);
         }
 
-        return best;
+        // One that only pays drawn larger than its picture is seldom drawn so.
+        return best is { MinScale: <= 2f } ? best : null;
     }
 
     // The rectangle clipped by each direction's half-plane at the furthest texel corner plus PAD.
@@ -209,6 +223,17 @@ public sealed class SpriteOutline
         for (var t = 0; t < Triangles.Length - 3; t += 3) sum += Distance(Points, Triangles[t], Triangles[t + 2]);
         return sum;
     }
+
+    private float Perimeter()
+    {
+        var sum = 0f;
+        for (var i = 0; i < Count; i++) sum += Distance(Points, i, (i + 1) % Count);
+        return sum;
+    }
+
+    private static float EdgeCost(float inner, float rim) => INNER_EDGE_COST * inner + RIM_COST * rim;
+
+    private static float CostAt(float scale, float area, float edges) => area * scale * scale + edges * scale;
 
     private static float Distance(float[] p, int a, int b) => MathF.Sqrt(Sq(p[2 * a] - p[2 * b]) + Sq(p[2 * a + 1] - p[2 * b + 1]));
 

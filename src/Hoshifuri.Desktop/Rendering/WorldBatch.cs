@@ -54,7 +54,8 @@ public sealed class WorldBatch : IDisposable
     public void Draw(in AtlasRegion region, Rectangle src, Vector2 position, Color color, float rotation, Vector2 origin, Vector2 scale, SpriteEffects effects)
     {
         var whole = src.X == region.X && src.Y == region.Y && src.Width == region.Width && src.Height == region.Height;
-        var outline = !noOutline && whole && MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y)) >= MIN_OUTLINE_SCALE ? region.Outline : null;
+        var outline = region.Outline;
+        if (noOutline || !whole || outline == null || MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y)) < MathF.Max(MIN_OUTLINE_SCALE, outline.MinScale)) outline = null;
         var points = outline?.Points;
         var count = outline?.Count ?? 4;
         var triangles = outline != null ? outline.Triangles.Length : 6;
