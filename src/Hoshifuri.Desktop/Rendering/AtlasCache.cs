@@ -119,17 +119,24 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
                 if (r.X < 0 || r.Y < 0 || r.Width < 1 || r.Height < 1 || r.X + r.Width > width || r.Y + r.Height > height
                     || !Enum.IsDefined(r.Kind) || !float.IsFinite(r.Scale) || r.Scale <= 0f)
                     return Damaged($"bad region '{name}'");
-                var points = reader.ReadInt32();
-                if (points == 0)
+                // The outline, then the finer one when there is one.
+                var outlines = reader.ReadInt32();
+                if (outlines is < 0 or > 2) return Damaged($"bad outline of '{name}'");
+                SpriteOutline? outline = null;
+                for (var o = 0; o < outlines; o++)
                 {
-                    regions[name] = r;
-                    continue;
+                    var points = reader.ReadInt32();
+                    if (points is < 3 or > SpriteOutline.MAX_POINTS) return Damaged($"bad outline of '{name}'");
+                    var xy = new float[points * 2];
+                    for (var k = 0; k < xy.Length; k++) xy[k] = reader.ReadSingle();
+                    var corners = reader.ReadInt32();
+                    if (corners is < 3 or > 3 * SpriteOutline.MAX_POINTS) return Damaged($"bad outline of '{name}'");
+                    var triangles = reader.ReadBytes(corners);
+                    if (SpriteOutline.FromParts(xy, triangles, r.Width, r.Height, reader.ReadBoolean()) is not { } read) return Damaged($"bad outline of '{name}'");
+                    if (outline == null) outline = read;
+                    else outline.Add(read);
                 }
 
-                if (points is < 3 or > SpriteOutline.MAX_POINTS) return Damaged($"bad outline of '{name}'");
-                var xy = new float[points * 2];
-                for (var k = 0; k < xy.Length; k++) xy[k] = reader.ReadSingle();
-                if (SpriteOutline.FromPoints(xy, r.Width, r.Height) is not { } outline) return Damaged($"bad outline of '{name}'");
                 regions[name] = r with { Outline = outline };
             }
 
@@ -181,9 +188,15 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
                     writer.Write(r.SourceHeight);
                     writer.Write(r.Scale);
                     writer.Write((int)r.Kind);
-                    var points = r.Outline?.Points ?? [];
-                    writer.Write(points.Length / 2);
-                    foreach (var v in points) writer.Write(v);
+                    writer.Write(r.Outline == null ? 0 : r.Outline.Finer == null ? 1 : 2);
+                    for (var outline = r.Outline; outline != null; outline = outline.Finer)
+                    {
+                        writer.Write(outline.Count);
+                        foreach (var v in outline.Points) writer.Write(v);
+                        writer.Write(outline.Triangles.Length);
+                        writer.Write(outline.Triangles);
+                        writer.Write(outline.Fine);
+                    }
                 }
             }
 

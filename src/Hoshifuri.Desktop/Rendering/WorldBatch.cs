@@ -54,8 +54,8 @@ public sealed class WorldBatch : IDisposable
     public void Draw(in AtlasRegion region, Rectangle src, Vector2 position, Color color, float rotation, Vector2 origin, Vector2 scale, SpriteEffects effects)
     {
         var whole = src.X == region.X && src.Y == region.Y && src.Width == region.Width && src.Height == region.Height;
-        var outline = region.Outline;
-        if (noOutline || !whole || outline == null || MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y)) < MathF.Max(MIN_OUTLINE_SCALE, outline.MinScale)) outline = null;
+        var texelScale = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var outline = noOutline || !whole || texelScale < MIN_OUTLINE_SCALE ? null : region.Outline?.At(texelScale);
         var points = outline?.Points;
         var count = outline?.Count ?? 4;
         var triangles = outline != null ? outline.Triangles.Length : 6;
@@ -70,11 +70,9 @@ public sealed class WorldBatch : IDisposable
             float u, v;
             if (points != null) (u, v) = (points[2 * i], points[2 * i + 1]);
             else (u, v) = (i == 1 || i == 2 ? src.Width : 0, i >= 2 ? src.Height : 0);
-            // A flip mirrors the picture in its quad; the quad itself stays put.
-            var x = ((flipX ? src.Width - u : u) - origin.X) * scale.X;
-            var y = ((flipY ? src.Height - v : v) - origin.Y) * scale.Y;
             ref var vertex = ref vertices[vertexCount + i];
-            vertex.Position = new Vector3(position.X + x * cos - y * sin, position.Y + x * sin + y * cos, 0f);
+            var at = Place(u, v, src.Width, src.Height, position, sin, cos, origin, scale, flipX, flipY);
+            vertex.Position = new Vector3(at.X, at.Y, 0f);
             vertex.Color = color;
             vertex.TextureCoordinate = new Vector2((src.X + u) * texelW, (src.Y + v) * texelH);
         }
@@ -98,6 +96,16 @@ public sealed class WorldBatch : IDisposable
 
         vertexCount += count;
         indexCount += triangles;
+    }
+
+    /// Where the texel point (u, v) of a w x h source lands on screen, as the sprite batch places
+    /// its quad: scaled about the origin, turned by the angle whose sine and cosine are given,
+    /// moved to position. A flip mirrors the picture inside the quad; the quad stays put.
+    public static Vector2 Place(float u, float v, int w, int h, Vector2 position, float sin, float cos, Vector2 origin, Vector2 scale, bool flipX, bool flipY)
+    {
+        var x = ((flipX ? w - u : u) - origin.X) * scale.X;
+        var y = ((flipY ? h - v : v) - origin.Y) * scale.Y;
+        return new Vector2(position.X + x * cos - y * sin, position.Y + x * sin + y * cos);
     }
 
     public void End() => Flush();
