@@ -31,6 +31,13 @@ public sealed class WorldBatch : IDisposable
     {
         this.device = device;
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        // The driver's first draw with this effect and these vertices links and caches its program
+        // (tens of kilobytes): done here, not in the middle of play. One clear triangle, no pixels.
+        using var blank = new Texture2D(device, 1, 1);
+        effect.Texture = blank;
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, 3, indices, 0, 1);
+        effect.Texture = null;
     }
 
     public void Begin(Texture2D texture, int width, int height)
