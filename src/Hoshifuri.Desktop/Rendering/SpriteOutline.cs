@@ -29,6 +29,10 @@ public sealed class SpriteOutline
     private const float INNER_EDGE_COST = 5f;
     private const float RIM_COST = 2.5f;
 
+    // A triangle's own cost in pixels shaded: a software rasteriser sets each one up on the
+    // drawing thread, which on a busy frame is as slow as shading that many pixels.
+    private const float TRIANGLE_COST = 400f;
+
     // Window pixels per texel that pick the shapes kept: the field zoomed out, and a picture
     // grown past its own size (a comet at full power).
     private const float SMALL_SCALE = 0.5f;
@@ -45,16 +49,21 @@ public sealed class SpriteOutline
         Measure(out var area, out var inner, out var rim);
         Area = area;
         Edges = EdgeCost(inner, rim);
-        MinScale = From((float)width * height, QuadEdges(width, height), area, Edges);
+        MinScale = From((float)width * height, QuadEdges(width, height), 2, area, Edges, triangles.Length / 3);
         if (fine) MinScale = MathF.Max(1f, MinScale);
     }
 
-    // At s window pixels per texel a shape costs area * s^2 + edges * s: a smaller shape with
-    // more edges pays from the scale where the area it saves outweighs the edges it adds.
-    private static float From(float area, float edges, float smallerArea, float moreEdges)
+    // At s window pixels per texel a shape costs area * s^2 + edges * s + its triangles: a
+    // smaller shape with more edges and triangles pays from the scale where the area it saves
+    // outweighs what it adds.
+    private static float From(float area, float edges, int triangles, float smallerArea, float moreEdges, int moreTriangles)
     {
-        var saved = area - smallerArea;
-        return saved <= 0f ? float.PositiveInfinity : MathF.Max(0f, (moreEdges - edges) / saved);
+        var a = area - smallerArea;
+        if (a <= 0f) return float.PositiveInfinity;
+        var b = moreEdges - edges;
+        var c = TRIANGLE_COST * (moreTriangles - triangles);
+        var disc = b * b + 4f * a * c;
+        return disc < 0f ? 0f : MathF.Max(0f, (b + MathF.Sqrt(disc)) / (2f * a));
     }
 
     /// x, y pairs.
@@ -88,7 +97,7 @@ public sealed class SpriteOutline
     public void Add(SpriteOutline finer)
     {
         Finer = finer;
-        FinerFrom = MathF.Max(finer.MinScale, From(Area, Edges, finer.Area, finer.Edges));
+        FinerFrom = MathF.Max(finer.MinScale, From(Area, Edges, Triangles.Length / 3, finer.Area, finer.Edges, finer.Triangles.Length / 3));
     }
 
     /// An outline read back (a cache): null unless every point is inside a width x height region,
@@ -176,10 +185,10 @@ public sealed class SpriteOutline
     private static SpriteOutline? Cheapest(List<SpriteOutline> candidates, float scale, int w, int h)
     {
         SpriteOutline? best = null;
-        var bestCost = CostAt(scale, (float)w * h, QuadEdges(w, h));
+        var bestCost = CostAt(scale, (float)w * h, QuadEdges(w, h), 2);
         foreach (var c in candidates)
         {
-            var cost = CostAt(scale, c.Area, c.Edges);
+            var cost = CostAt(scale, c.Area, c.Edges, c.Triangles.Length / 3);
             if (cost >= bestCost) continue;
             (best, bestCost) = (c, cost);
         }
@@ -367,7 +376,7 @@ public sealed class SpriteOutline
 
     private static float EdgeCost(float inner, float rim) => INNER_EDGE_COST * inner + RIM_COST * rim;
 
-    private static float CostAt(float scale, float area, float edges) => area * scale * scale + edges * scale;
+    private static float CostAt(float scale, float area, float edges, int triangles) => area * scale * scale + edges * scale + TRIANGLE_COST * triangles;
 
     private static float Sq(float v) => v * v;
 }

@@ -17,7 +17,6 @@ public sealed class WorldBatch : IDisposable
     /// levels blurred past the outline's padding, and it is too small for the cut to pay anyway.
     public const float MIN_OUTLINE_SCALE = 0.25f;
 
-    private static readonly bool noOutline = Environment.GetEnvironmentVariable("HF_NO_OUTLINE") == "1";
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[VERTEX_CAPACITY];
@@ -62,7 +61,7 @@ public sealed class WorldBatch : IDisposable
     {
         var whole = src.X == region.X && src.Y == region.Y && src.Width == region.Width && src.Height == region.Height;
         var texelScale = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        var outline = noOutline || !whole || texelScale < MIN_OUTLINE_SCALE ? null : region.Outline?.At(texelScale);
+        var outline = !whole || texelScale < MIN_OUTLINE_SCALE ? null : region.Outline?.At(texelScale);
         var points = outline?.Points;
         var count = outline?.Count ?? 4;
         var triangles = outline != null ? outline.Triangles.Length : 6;
