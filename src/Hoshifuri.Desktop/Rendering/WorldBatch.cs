@@ -60,8 +60,7 @@ public sealed class WorldBatch : IDisposable
     public void Draw(in AtlasRegion region, Rectangle src, Vector2 position, Color color, float rotation, Vector2 origin, Vector2 scale, SpriteEffects effects)
     {
         var whole = src.X == region.X && src.Y == region.Y && src.Width == region.Width && src.Height == region.Height;
-        var texelScale = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        var outline = !whole || texelScale < MIN_OUTLINE_SCALE ? null : region.Outline?.At(texelScale);
+        var outline = whole ? OutlineAt(region, scale.X, scale.Y) : null;
         var points = outline?.Points;
         var count = outline?.Count ?? 4;
         var triangles = outline != null ? outline.Triangles.Length : 6;
@@ -102,6 +101,13 @@ public sealed class WorldBatch : IDisposable
 
         vertexCount += count;
         indexCount += triangles;
+    }
+
+    /// The outline a region is drawn as at these window pixels per texel, null for its quad.
+    public static SpriteOutline? OutlineAt(in AtlasRegion region, float scaleX, float scaleY)
+    {
+        var texelScale = MathF.Min(MathF.Abs(scaleX), MathF.Abs(scaleY));
+        return texelScale < MIN_OUTLINE_SCALE ? null : region.Outline?.At(texelScale);
     }
 
     /// Where the texel point (u, v) of a w x h source lands on screen, as the sprite batch places
