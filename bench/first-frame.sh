@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # How soon the package's first frame comes, cold (a fresh data dir: the sprites come from the
 # atlases the package ships), cold without those (a copy of the package without
-# content/atlas-cache/: the sprites are rasterised, as at a window size nothing was shipped for)
-# and warm (the sprite cache from an earlier start), against a bare MonoGame window published the
+# content/atlas-cache/: every sprite is rasterised), cold at a window size the package ships no
+# whole atlas for (600x1000: the logo's nearest shipped sprites stand in) and warm (the sprite cache from an earlier start), against a bare MonoGame window published the
 # same way (bench/Hoshifuri.BareWindow). Each figure is the median over RUNS starts of the
 # "first frame drawn after N ms" line (the game's log, the bare window's output), both measured
 # from the process's start time.
@@ -30,18 +30,20 @@ median() { sort -n | awk '{ a[NR] = $1 } END { print (NR % 2) ? a[(NR + 1) / 2] 
 "$bare" >/dev/null 2>&1 || true # first touch of the files
 warmdir="$work/warm"
 "$game" --frames 300 --data-dir "$warmdir" >/dev/null 2>&1
-: >"$work/cold.txt"; : >"$work/raster.txt"; : >"$work/warm.txt"; : >"$work/bare.txt"
+: >"$work/cold.txt"; : >"$work/raster.txt"; : >"$work/other.txt"; : >"$work/warm.txt"; : >"$work/bare.txt"
 for i in $(seq "$runs"); do
   "$game" --frames 1 --data-dir "$work/cold$i" >/dev/null 2>&1
   ms <"$work/cold$i/hoshifuri.log" >>"$work/cold.txt"
   "$unbaked" --frames 1 --data-dir "$work/raster$i" >/dev/null 2>&1
   ms <"$work/raster$i/hoshifuri.log" >>"$work/raster.txt"
+  "$game" --frames 1 --window 600x1000 --data-dir "$work/other$i" >/dev/null 2>&1
+  ms <"$work/other$i/hoshifuri.log" >>"$work/other.txt"
   "$game" --frames 1 --data-dir "$warmdir" >/dev/null 2>&1
   ms <"$warmdir/hoshifuri.log" >>"$work/warm.txt"
   "$bare" 2>/dev/null | ms >>"$work/bare.txt"
 done
-b=$(median <"$work/bare.txt"); c=$(median <"$work/cold.txt"); r=$(median <"$work/raster.txt"); w=$(median <"$work/warm.txt")
+b=$(median <"$work/bare.txt"); c=$(median <"$work/cold.txt"); r=$(median <"$work/raster.txt"); w=$(median <"$work/warm.txt"); u=$(median <"$work/other.txt")
 # Each start against the bare window's start of the same round: steadier on a busy machine.
 ratio() { paste "$1" "$work/bare.txt" | awk '{ printf "%.3f\n", $1 / $2 }' | median; }
-echo "first frame, median of $runs starts: bare window $b ms, game cold $c ms, cold rasterising $r ms, warm $w ms"
-echo "per round against the bare window: cold $(ratio "$work/cold.txt")x, cold rasterising $(ratio "$work/raster.txt")x, warm $(ratio "$work/warm.txt")x"
+echo "first frame, median of $runs starts: bare window $b ms, game cold $c ms, cold rasterising $r ms, cold at 600x1000 $u ms, warm $w ms"
+echo "per round against the bare window: cold $(ratio "$work/cold.txt")x, cold rasterising $(ratio "$work/raster.txt")x, cold at 600x1000 $(ratio "$work/other.txt")x, warm $(ratio "$work/warm.txt")x"

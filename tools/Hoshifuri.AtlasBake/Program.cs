@@ -7,9 +7,13 @@ using Hoshifuri.Engine.Diagnostics;
 // usual window size reads its sprites instead of drawing them. tools/package.sh runs it.
 //   dotnet run --project tools/Hoshifuri.AtlasBake -- CONTENT SIZE...
 // SIZE is WxH for the logo's sprites and the whole atlas, or WxH:splash for the logo's only.
+//   dotnet run --project tools/Hoshifuri.AtlasBake -- --sheet CONTENT OUT.png
+// draws every sprite, named, on the sky's colour, as rasterised for the default window
+// (docs/sprites-preview.png).
+if (args is ["--sheet", var sheetContent, var sheetFile]) return ContactSheet.Write(Renderer.SpritesDirectory(sheetContent), sheetFile);
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: atlasbake CONTENT_DIR WxH[:splash]...");
+    Console.Error.WriteLine("usage: atlasbake CONTENT_DIR WxH[:splash]...  |  atlasbake --sheet CONTENT_DIR OUT.png");
     return 2;
 }
 

@@ -36,6 +36,14 @@ public sealed class AtlasJob
             // The package's atlas first: on a usual window size a first start then rasterises nothing.
             var shipped = key != null ? cache!.Shipped?.TryLoad(key, scales, prefix) : null;
             var cached = shipped ?? (key != null ? cache!.TryLoad(key) : null);
+            // At a size the package has no logo sprites for, its nearest ones show until the
+            // whole atlas, drawn for the window, comes during the logo.
+            if (cached == null && prefix != null && key != null && cache!.Shipped?.TryLoadNearest(spritesDirectory, scales, prefix) is { } near)
+            {
+                shipped = near;
+                cached = near;
+            }
+
             var image = cached ?? AtlasBuilder.Build(spritesDirectory, scales, prefix);
             // Written after the upload has what it needs; a slow disk must not hold the sprites back.
             if (key != null && cached == null) _ = Task.Run(() => cache!.Save(key, image));

@@ -38,6 +38,52 @@ public sealed class ShippedAtlases(string directory, Log log)
         return OutsideFile.KindOf(cache.Path) == FileKind.Missing ? null : cache.TryLoad(key);
     }
 
+    /// For a part only: the shipped part drawn at the scales closest to these (preferring sharper
+    /// ones), read under its own key, or null. It stands in on screen for the few seconds until the
+    /// whole atlas for the window is in, so a window size the package has nothing for still skips
+    /// the SVG work on its first frame. Regions carry their own scale, so the sizes drawn are right.
+    public AtlasImage? TryLoadNearest(string spritesDirectory, RasterScales scales, string prefix)
+    {
+        var part = "atlas-" + prefix.TrimEnd('_') + "-";
+        RasterScales? best = null;
+        var bestCost = float.MaxValue;
+        string[] files;
+        try
+        {
+            files = System.IO.Directory.GetFiles(directory, part + "*.bin");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        foreach (var file in files)
+        {
+            if (ScalesOf(Path.GetFileName(file), part) is not { } s || s == scales) continue;
+            // Shrinking a picture a little looks fine; enlarging it blurs.
+            var ratio = s.Ui / scales.Ui;
+            var cost = ratio >= 1f ? ratio : 4f / ratio;
+            if (cost < bestCost) (best, bestCost) = (s, cost);
+        }
+
+        return best is { } near ? TryLoad(AtlasCache.KeyOf(spritesDirectory, near, prefix), near, prefix) : null;
+    }
+
+    // The scales in a name FileName made, or null for any other file.
+    private static RasterScales? ScalesOf(string name, string part)
+    {
+        if (!name.StartsWith(part, StringComparison.Ordinal) || !name.EndsWith(".bin", StringComparison.Ordinal)) return null;
+        var numbers = name[part.Length..^".bin".Length].Split('-');
+        if (numbers.Length != 3) return null;
+        Span<float> v = stackalloc float[3];
+        for (var i = 0; i < 3; i++)
+        {
+            if (!float.TryParse(numbers[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i]) || v[i] <= 0f) return null;
+        }
+
+        return new RasterScales(v[0], v[1], v[2]);
+    }
+
     /// Rasterises and writes the atlas for one window size (at packaging).
     public static string Bake(string spritesDirectory, string outDirectory, int width, int height, string? prefix, Log log)
     {

@@ -36,6 +36,8 @@ public sealed class InGameUiController : Behaviour
     private readonly List<StoppableBehaviour> stoppables = [];
     private long shownScore = long.MinValue;
     private bool pauseAfterBanner;
+    // Whether the weapons are frozen: a pause in the middle of one hides and then restores its alert.
+    private bool isFrozen;
 
     /// The boss bar while it is shown for this run: always in the endless rush, in normal runs
     /// unless the settings hide it; null otherwise, so bosses skip every update.
@@ -65,10 +67,13 @@ public sealed class InGameUiController : Behaviour
                 Banner(endless ? Texts.Get("run.endless") : Texts.Format("run.stage", (levelIndex + 1).ToString(CultureInfo.InvariantCulture)));
                 break;
             case InGameManager.Status.Play:
-                Show(false, true, false, false);
+                // Resumed in the middle of a freeze: the alert comes back, not the pause button.
+                Show(false, !isFrozen, false, false);
+                freezeAlert?.SetActive(isFrozen);
                 break;
             case InGameManager.Status.Pause:
                 Show(false, false, true, false);
+                freezeAlert?.SetActive(false);
                 break;
             case InGameManager.Status.ClearLevel:
                 Show(true, false, false, false);
@@ -119,6 +124,8 @@ public sealed class InGameUiController : Behaviour
     {
         AppManager.AudioManager?.TapBtn();
         StopObjects(false);
+        // The guns are pausable too: resuming must not thaw a freeze the taps have not broken.
+        if (isFrozen) InGameManager.Instance?.Player?.SetWeaponIsStop(true);
         InGameManager.Instance?.UpdateStatus(InGameManager.Status.Play);
     }
 
@@ -162,6 +169,7 @@ public sealed class InGameUiController : Behaviour
 
     public void FreezeAlert(bool isFreeze)
     {
+        isFrozen = isFreeze;
         isStartFx = true;
         playUi?.SetActive(!isFreeze);
         freezeAlert?.SetActive(isFreeze);
@@ -216,7 +224,8 @@ public sealed class InGameUiController : Behaviour
         // is up there is no pause button yet: the request waits and pauses the first frame of play.
         var manager = InGameManager.Instance;
         if (Runtime.PauseRequested && manager is { status: InGameManager.Status.Open or InGameManager.Status.StepNextLv }) pauseAfterBanner = true;
-        if ((Runtime.PauseRequested || pauseAfterBanner) && manager is { IsPlaying: true } && playUi is { ActiveSelf: true })
+        // A freeze hides the pause button, but Esc or leaving the window must still pause.
+        if ((Runtime.PauseRequested || pauseAfterBanner) && manager is { IsPlaying: true } && (playUi is { ActiveSelf: true } || isFrozen))
         {
             pauseAfterBanner = false;
             OnPause();

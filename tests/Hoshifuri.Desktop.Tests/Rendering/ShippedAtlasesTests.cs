@@ -41,15 +41,40 @@ public sealed class ShippedAtlasesTests : IDisposable
         Assert.True(job.Shipped);
         Assert.Equal(AtlasBuilder.Build(sprites, defaultWindow, prefix).Pixels, job.Image.Pixels);
         Assert.Empty(lines.Lines);
+    }
 
-        // Any other size has nothing shipped: rasterised and kept in the player's cache, quietly.
+    [Fact]
+    public async Task The_whole_atlas_at_a_size_with_nothing_shipped_is_rasterised_and_kept_in_the_players_cache()
+    {
         var other = RasterScales.For(600, 1000);
-        var first = await AtlasJob.Start(sprites, other, cache, prefix).Result;
+        var first = await AtlasJob.Start(sprites, other, cache).Result;
         Assert.False(first.FromCache);
+        Assert.Equal(AtlasBuilder.Build(sprites, other).Pixels, first.Image.Pixels);
         Assert.True(SpinWait.SpinUntil(() => File.Exists(cache.Path), TimeSpan.FromSeconds(10)));
-        var again = await AtlasJob.Start(sprites, other, cache, prefix).Result;
+        var again = await AtlasJob.Start(sprites, other, cache).Result;
         Assert.True(again.FromCache && !again.Shipped);
         Assert.Empty(lines.Lines);
+    }
+
+    // The logo's part only stands on screen until the whole atlas for the window comes: the
+    // nearest shipped one, sharper when there is a choice, beats rasterising on the first frame.
+    [Theory]
+    [InlineData(600, 1000, 720, 1280)] // between two: the sharper one
+    [InlineData(500, 900, 540, 960)] // just under one: that one
+    [InlineData(1080, 1920, 720, 1280)] // above both: the larger
+    public async Task A_part_at_a_size_with_nothing_shipped_shows_the_nearest_shipped_part(int w, int h, int nearW, int nearH)
+    {
+        var folder = System.IO.Path.Combine(content, ShippedAtlases.FOLDER);
+        ShippedAtlases.Bake(sprites, folder, 720, 1280, "ui_", log);
+        File.WriteAllText(System.IO.Path.Combine(folder, "atlas-ui-junk-1-2.bin"), "not an atlas"); // a stray file is passed over
+
+        var job = await AtlasJob.Start(sprites, RasterScales.For(w, h), cache, "ui_").Result;
+        Assert.True(job.Shipped);
+        Assert.Equal(RasterScales.For(nearW, nearH).Ui, job.Image.Regions["ui_b"].Scale);
+        Assert.Empty(lines.Lines);
+        // It is not the window's own: nothing is kept under the window's key.
+        Thread.Sleep(100);
+        Assert.False(File.Exists(cache.Path));
     }
 
     // Shipped files are outside input like the player's own: a package changed after it was made

@@ -403,6 +403,35 @@ public class InGameManagerTests
     }
 
     [Fact]
+    public void Esc_in_the_middle_of_a_freeze_pauses_and_resuming_keeps_the_guns_frozen_under_the_alert()
+    {
+        Start(stage: 10);
+        StepToPlay();
+        var gun = Manager.Player!.SceneObject.AddChild(new SceneObject("gun")).Add(new StandInWeapon());
+        var ui = Manager.uiController!;
+        Manager.Freeze(true);
+        game.Step();
+
+        game.Runtime.RequestPause(); // Esc or a lost focus: no pause button is on screen
+        game.Step();
+        Assert.Equal(Status.Pause, Manager.status);
+        Assert.True(ui.payseUi!.ActiveSelf);
+        Assert.False(ui.freezeAlert!.ActiveSelf); // taps go to the panel, not to the frost
+
+        // Resuming thaws everything the pause stopped, but not the freeze.
+        ui.OnPlay();
+        game.Step();
+        Assert.Equal(Status.Play, Manager.status);
+        Assert.True(gun.isStop);
+        Assert.True(ui.freezeAlert.ActiveSelf);
+        Assert.False(ui.playUi!.ActiveSelf);
+
+        for (var i = 0; i < InGameManager.breakFreezeCount; i++) Manager.TapFreeze();
+        Assert.False(gun.isStop);
+        Assert.True(ui.playUi.ActiveSelf);
+    }
+
+    [Fact]
     public void Thirty_taps_break_a_freeze_and_a_new_freeze_counts_from_zero()
     {
         Start(stage: 10);
