@@ -11,9 +11,10 @@ namespace Hoshifuri.Desktop.Tests.Rendering;
 public sealed class SpriteOutlineTests : IDisposable
 {
     private static string Svg(int w, int h, string body) =>
-        $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{w}\" height=\"{h}\"><defs><radialGradient id=\"g\"><stop offset=\"0\" stop-color=\"#fff\"/><stop offset=\"1\" stop-color=\"#35d6ff\" stop-opacity=\"0\"/></radialGradient></defs>{body}</svg>";
+        $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{2 * w}\" height=\"{2 * h}\" viewBox=\"0 0 {w} {h}\"><defs><radialGradient id=\"g\"><stop offset=\"0\" stop-color=\"#fff\"/><stop offset=\"1\" stop-color=\"#35d6ff\" stop-opacity=\"0\"/></radialGradient></defs>{body}</svg>";
 
     // A soft round glow; a comet (a round head over a long thin tail); a picture that fills its box.
+    // Drawn at twice their units: a small picture keeps its quad, as its triangles would cost more.
     public static TheoryData<string, string> Pictures => new()
     {
         { "glow", Svg(100, 100, "<circle cx=\"50\" cy=\"50\" r=\"50\" fill=\"url(#g)\"/>") },
@@ -41,7 +42,9 @@ public sealed class SpriteOutlineTests : IDisposable
             var d1 = Cross(p[2 * a], p[2 * a + 1], p[2 * b], p[2 * b + 1], x, y);
             var d2 = Cross(p[2 * b], p[2 * b + 1], p[2 * c], p[2 * c + 1], x, y);
             var d3 = Cross(p[2 * c], p[2 * c + 1], p[2 * a], p[2 * a + 1], x, y);
-            if ((d1 >= 0 && d2 >= 0 && d3 >= 0) || (d1 <= 0 && d2 <= 0 && d3 <= 0)) return true;
+            // A point on an edge two triangles share may round to just outside either.
+            const float e = 1e-3f;
+            if ((d1 >= -e && d2 >= -e && d3 >= -e) || (d1 <= e && d2 <= e && d3 <= e)) return true;
         }
 
         return false;
@@ -87,7 +90,7 @@ public sealed class SpriteOutlineTests : IDisposable
         }
 
         // The comet drawn large is a head and a tail, and the pair covers far less than its box.
-        if (name == "comet") Assert.True(r.Outline.Finer is { Fine: true } f && f.Area < 0.65f * r.Width * r.Height);
+        if (name == "comet") Assert.True(r.Outline.At(2f) is { Fine: true } large && large.Area < 0.65f * r.Width * r.Height);
     }
 
     [Fact]
@@ -95,7 +98,7 @@ public sealed class SpriteOutlineTests : IDisposable
     {
         var (name, svg) = ((string)Pictures.ElementAt(1)[0], (string)Pictures.ElementAt(1)[1]);
         var r = Atlas(name, svg).Regions[name];
-        var o = r.Outline!.Finer!;
+        var o = r.Outline!.At(2f)!;
         var p = o.Points;
         // Sample points a little off the texel grid, so none sits on an edge.
         for (var y = 0.013f; y < r.Height; y += 0.25f)
