@@ -53,6 +53,7 @@ public static class Report
             s.AppendLine("|---|---|---|---|---|---|");
             foreach (var r in results)
                 s.AppendLine(ci, $"| {r.Seed} | {r.Clears.Count}{(r.Finished ? " (all)" : "")} | {r.Runs} | {r.Frames / 216000.0:0.00} | {r.Levels} | {r.FirstBuyRuns} |");
+            HitTable(s, results);
         }
 
         return s.ToString();
@@ -118,6 +119,33 @@ public static class Report
 
         s.AppendLine("</svg>");
         return s.ToString();
+    }
+
+    /// What hit the ship on each stage, summed over the seeds: the kinds by the enemy's name,
+    /// most first, with their share of the stage's hits.
+    private static void HitTable(StringBuilder s, List<CampaignResult> results)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        s.AppendLine();
+        s.AppendLine("What hit the ship, all seeds together (every hit ends a run):");
+        s.AppendLine();
+        s.AppendLine("| stage | hits | by kind, most first (share of the stage's hits) |");
+        s.AppendLine("|---|---|---|");
+        for (var stage = 0; stage < STAGES; stage++)
+        {
+            var kinds = new Dictionary<string, int>();
+            foreach (var r in results)
+            {
+                if (r.Hits == null || !r.Hits.TryGetValue(stage, out var counted)) continue;
+                foreach (var (kind, n) in counted) kinds[kind] = kinds.GetValueOrDefault(kind) + n;
+            }
+
+            var total = kinds.Values.Sum();
+            if (total == 0) continue;
+            var parts = kinds.OrderByDescending(k => k.Value).ThenBy(k => k.Key, StringComparer.Ordinal)
+                .Select(k => string.Create(ci, $"{k.Key} {k.Value} ({100.0 * k.Value / total:0} %)"));
+            s.AppendLine(ci, $"| {stage + 1} | {total} | {string.Join(", ", parts)} |");
+        }
     }
 
     private static long RunsOn(CampaignResult r, int stage)

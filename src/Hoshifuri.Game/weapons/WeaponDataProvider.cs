@@ -56,10 +56,11 @@ public sealed class WeaponDataProvider
 
     /// The price of level k + 2 over the value of one pass of stage k. The first tiers are cheap,
     /// so a new player's lost runs of the first stages buy levels; from then on 1.5 clears' worth
-    /// and an eighth more per tier.
-    public static float PriceFactor(int k) => k < earlyPriceFactors.Length ? earlyPriceFactors[k] : 1.5f + 0.125f * k;
+    /// and three eighths more per tier. The second tier sits between the first and the third, so the
+    /// step after the first levels is not a wall of its own.
+    public static float PriceFactor(int k) => k < earlyPriceFactors.Length ? earlyPriceFactors[k] : 1.5f + 0.375f * k;
 
-    private static readonly float[] earlyPriceFactors = [0.2f];
+    private static readonly float[] earlyPriceFactors = [0.2f, 0.75f];
 
     public int DefWpShotSpanLv => Level(DataManager.DefWpShotSpanLv, UnlockWeaponInStage.Default);
     public int DefWpShotMultiLv => Level(DataManager.DefWpShotMultiLv, UnlockWeaponInStage.Default);

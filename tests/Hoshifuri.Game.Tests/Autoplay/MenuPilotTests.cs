@@ -34,11 +34,11 @@ public class MenuPilotTests
             DataManager.Exp = 1150;
         });
         game.StepUntil(() => InRun(game), "a run started", 900);
-        // 22 each for the three main-gun stats at level 1 (66), then 650 for damage 2 → 3: 434 left.
-        Assert.Equal((3, 2, 2), (DataManager.DefWpShotDamageLv, DataManager.DefWpShotSpanLv, DataManager.DefWpShotMultiLv));
-        Assert.Equal(434, DataManager.Exp);
+        // 22 each for the three main-gun stats at level 1 (66), then 300 each at level 2: 184 left.
+        Assert.Equal((3, 3, 3), (DataManager.DefWpShotDamageLv, DataManager.DefWpShotSpanLv, DataManager.DefWpShotMultiLv));
+        Assert.Equal(184, DataManager.Exp);
         Assert.Equal(2, AppManager.Level);
-        Assert.Equal(4, game.Runtime.FindObjectOfType<MenuPilot>()!.LevelsBought);
+        Assert.Equal(6, game.Runtime.FindObjectOfType<MenuPilot>()!.LevelsBought);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class ShippedTablesTests
     [InlineData("Weapon.csv", "0.3,0.27", "0.3,", "Weapon.csv: line 2, cell 4: '' is not a number")]
     [InlineData("Weapon.csv", ",damage,1,2,3", ",damage,1,two,3", "Weapon.csv: line 4, cell 4: 'two' is not a number")]
     [InlineData("Enemy.csv", "6,Boss,80,", "6,Boss,8O,", "Enemy.csv: line 8, cell 3: '8O' is not an integer")]
-    [InlineData("Enemy.csv", ",400000,600000", ",400000", "Enemy.csv: line 8, cell 13: the line has 12 cells")]
+    [InlineData("Enemy.csv", ",400000,450000", ",400000", "Enemy.csv: line 8, cell 13: the line has 12 cells")]
     public void A_broken_table_stops_start_up_naming_file_line_and_cell(string file, string find, string replace, string message)
     {
         var content = TestScope.TempFolder("hoshifuri-content");
@@ -50,8 +50,8 @@ public class ShippedTablesTests
     public void The_shop_prices_are_the_ones_the_balance_notes_show()
     {
         _ = new GameFixture();
-        int[] stageValues = [108, 400, 1435, 2731, 11018, 20700, 32734, 129085, 184000, 1453000, 4086000];
-        int[] prices = [22, 650, 2511, 5121, 22036, 43988, 73652, 306577, 460000, 7628250, 11236500];
+        int[] stageValues = [108, 400, 1435, 2731, 11018, 20700, 32734, 129085, 184000, 1453000, 3936000];
+        int[] prices = [22, 300, 3229, 7169, 33054, 69862, 122752, 532476, 828000, 14166750, 20664000];
         var values = new int[stageValues.Length];
         for (var k = 0; k < values.Length; k++) values[k] = LevelManager.GetLevelExp(k);
         Assert.Equal(stageValues, values);

@@ -63,11 +63,12 @@ public class WeaponTableTests
 
     [Theory]
     [InlineData(new[] { 100 }, 0, 20)] // the first tier is cheap: 0.2 × 100
-    [InlineData(new[] { 2 }, 2, 4)] // 1.75 × 2 = 3.5 goes to the even neighbour
-    [InlineData(new[] { 6 }, 2, 10)] // 10.5 too
-    [InlineData(new[] { 40 }, 9, 210)] // 2.625 × 40 = 105, doubled
-    [InlineData(new[] { 40 }, 10, 110)] // 2.75 × 40, not doubled
-    [InlineData(new[] { 40 }, 4, 80)] // 2.0 × 40
+    [InlineData(new[] { 100 }, 1, 75)] // the second between the first and the third: 0.75 × 100
+    [InlineData(new[] { 2 }, 2, 4)] // 2.25 × 2 = 4.5 goes to the even neighbour
+    [InlineData(new[] { 6 }, 2, 14)] // 13.5 too
+    [InlineData(new[] { 40 }, 9, 390)] // 4.875 × 40 = 195, doubled
+    [InlineData(new[] { 40 }, 10, 210)] // 5.25 × 40, not doubled
+    [InlineData(new[] { 40 }, 4, 120)] // 3.0 × 40
     public void The_level_costs_are_a_rising_factor_of_the_stage_value(int[] value, int entry, int cost)
     {
         var provider = Read(Lines(HEADER, Spans(0), ",", Damages()), _ => value[0]);
