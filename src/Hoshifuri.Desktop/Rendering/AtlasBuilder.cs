@@ -107,6 +107,15 @@ public static class AtlasBuilder
 
         var pixels = bitmap.GetPixelSpan().ToArray();
         foreach (var r in regions.Values) Extrude(pixels, width, height, r.X, r.Y, r.Width, r.Height);
+        // Each outline tries a few hundred shapes: the sprites share the cores.
+        var names = regions.Keys.ToArray();
+        var outlines = new SpriteOutline?[names.Length];
+        Parallel.For(0, names.Length, i =>
+        {
+            var r = regions[names[i]];
+            outlines[i] = SpriteOutline.Find(pixels, width, r.X, r.Y, r.Width, r.Height);
+        });
+        for (var i = 0; i < names.Length; i++) regions[names[i]] = regions[names[i]] with { Outline = outlines[i] };
         return new AtlasImage(width, height, pixels, regions);
     }
 

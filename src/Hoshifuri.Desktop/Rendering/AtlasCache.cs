@@ -19,8 +19,8 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
     public const string SPLASH_FILE_NAME = "atlas-splash.bin";
 
     private const int MAGIC = 0x4B415348;
-    // 2: a SHA-256 of the whole content after the key.
-    private const int FORMAT = 3;
+    // 2: a SHA-256 of the whole content after the key. 4: each region's outline.
+    private const int FORMAT = 4;
     private const int HASH_BYTES = 32;
     private const int MAX_SIDE = AtlasBuilder.MAX_SIDE;
     private const int MAX_REGIONS = 4096;
@@ -119,7 +119,25 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
                 if (r.X < 0 || r.Y < 0 || r.Width < 1 || r.Height < 1 || r.X + r.Width > width || r.Y + r.Height > height
                     || !Enum.IsDefined(r.Kind) || !float.IsFinite(r.Scale) || r.Scale <= 0f)
                     return Damaged($"bad region '{name}'");
-                regions[name] = r;
+                // The outline, then the finer one when there is one.
+                var outlines = reader.ReadInt32();
+                if (outlines is < 0 or > 2) return Damaged($"bad outline of '{name}'");
+                SpriteOutline? outline = null;
+                for (var o = 0; o < outlines; o++)
+                {
+                    var points = reader.ReadInt32();
+                    if (points is < 3 or > SpriteOutline.MAX_POINTS) return Damaged($"bad outline of '{name}'");
+                    var xy = new float[points * 2];
+                    for (var k = 0; k < xy.Length; k++) xy[k] = reader.ReadSingle();
+                    var corners = reader.ReadInt32();
+                    if (corners is < 3 or > 3 * SpriteOutline.MAX_POINTS) return Damaged($"bad outline of '{name}'");
+                    var triangles = reader.ReadBytes(corners);
+                    if (SpriteOutline.FromParts(xy, triangles, r.Width, r.Height, reader.ReadBoolean()) is not { } read) return Damaged($"bad outline of '{name}'");
+                    if (outline == null) outline = read;
+                    else outline.Add(read);
+                }
+
+                regions[name] = r with { Outline = outline };
             }
 
             var headerEnd = (int)stream.Position;
@@ -170,6 +188,15 @@ public sealed class AtlasCache(string directory, Log log, string fileName = Atla
                     writer.Write(r.SourceHeight);
                     writer.Write(r.Scale);
                     writer.Write((int)r.Kind);
+                    writer.Write(r.Outline == null ? 0 : r.Outline.Finer == null ? 1 : 2);
+                    for (var outline = r.Outline; outline != null; outline = outline.Finer)
+                    {
+                        writer.Write(outline.Count);
+                        foreach (var v in outline.Points) writer.Write(v);
+                        writer.Write(outline.Triangles.Length);
+                        writer.Write(outline.Triangles);
+                        writer.Write(outline.Fine);
+                    }
                 }
             }
 

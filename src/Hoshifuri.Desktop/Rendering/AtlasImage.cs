@@ -2,7 +2,9 @@ namespace Hoshifuri.Desktop.Rendering;
 
 /// Where one sprite sits in the atlas. SourceWidth/Height are its size in SVG units; Scale is
 /// texture pixels per SVG unit, so the drawn size never depends on how sharp the atlas is.
-public readonly record struct AtlasRegion(int X, int Y, int Width, int Height, float SourceWidth, float SourceHeight, float Scale, SpriteKind Kind);
+/// Outline: the part of the region that shows, when drawing only that saves fill (else the quad).
+public readonly record struct AtlasRegion(int X, int Y, int Width, int Height, float SourceWidth, float SourceHeight, float Scale, SpriteKind Kind,
+    SpriteOutline? Outline = null);
 
 /// A rasterised atlas in memory (RGBA, premultiplied), ready to upload.
 public sealed class AtlasImage(int width, int height, byte[] pixels, Dictionary<string, AtlasRegion> regions)

@@ -7,7 +7,8 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Hoshifuri.Desktop.Rendering;
 
 /// One frame on screen from the engine's draw list: the world through the main camera, the dark
-/// frame around the 9:16 field, then the UI. Each layer is a sprite batch pass over the atlas
+/// frame around the 9:16 field, then the UI. The world is one pass of its own batch (see
+/// WorldBatch), the rest sprite batch passes over the atlas
 /// (the UI starts a new one where its clip changes).
 public sealed class Renderer : IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class Renderer : IDisposable
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly Texture2D pixel;
+    private readonly WorldBatch worldBatch;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
 
@@ -52,7 +54,8 @@ public sealed class Renderer : IDisposable
             throw;
         }
 
-        world = new WorldRenderer(batch, Atlas);
+        worldBatch = new WorldBatch(device);
+        world = new WorldRenderer(worldBatch, Atlas);
     }
 
     public static string SpritesDirectory(string contentDirectory) => Path.Combine(contentDirectory, "sprites");
@@ -68,11 +71,11 @@ public sealed class Renderer : IDisposable
         var camera = runtime.MainCamera;
         device.Clear(camera != null ? Colors.Opaque(camera.Background) : FrameColor);
 
-        if (camera != null)
+        if (camera != null && Atlas.Texture is { } texture)
         {
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, AtlasSamplers.World, DepthStencilState.None, RasterizerState.CullNone);
+            worldBatch.Begin(texture, width, height);
             world.Draw(runtime, camera, width, height);
-            batch.End();
+            worldBatch.End();
         }
 
         var (x, w) = FieldBand.Of(width, height);
@@ -116,6 +119,7 @@ public sealed class Renderer : IDisposable
         Atlas.Dispose();
         Text.Dispose();
         ui.Dispose();
+        worldBatch.Dispose();
         pixel.Dispose();
         batch.Dispose();
     }

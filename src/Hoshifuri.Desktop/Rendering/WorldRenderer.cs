@@ -8,7 +8,7 @@ namespace Hoshifuri.Desktop.Rendering;
 
 /// Draws the world part of the engine's draw list through the main camera, in the list's order.
 /// World y grows up and angles turn counter-clockwise; the screen's y grows down.
-public sealed class WorldRenderer(SpriteBatch batch, SpriteAtlas atlas)
+public sealed class WorldRenderer(WorldBatch batch, SpriteAtlas atlas)
 {
     private const float DEG_TO_RAD = MathF.PI / 180f;
 
@@ -16,7 +16,7 @@ public sealed class WorldRenderer(SpriteBatch batch, SpriteAtlas atlas)
 
     public void Draw(GameRuntime runtime, Camera camera, int screenWidth, int screenHeight)
     {
-        if (atlas.Texture is not { } texture) return;
+        if (atlas.Texture == null) return;
         var list = runtime.DrawList;
         var count = list.UiStart;
         LastItemCount = count;
@@ -25,8 +25,8 @@ public sealed class WorldRenderer(SpriteBatch batch, SpriteAtlas atlas)
         for (var i = 0; i < count; i++)
         {
             ref readonly var item = ref list[i];
-            if (item.Kind == DrawKind.Sprite) DrawSprite(texture, (SpriteRenderer)item.Source, view);
-            else DrawParticles(texture, (ParticleEffect)item.Source, view);
+            if (item.Kind == DrawKind.Sprite) DrawSprite((SpriteRenderer)item.Source, view);
+            else DrawParticles((ParticleEffect)item.Source, view);
         }
     }
 
@@ -35,7 +35,7 @@ public sealed class WorldRenderer(SpriteBatch batch, SpriteAtlas atlas)
         public Vector2 ToScreen(float x, float y) => new(HalfW + (x - Cx) * Ppu, HalfH - (y - Cy) * Ppu);
     }
 
-    private void DrawSprite(Texture2D texture, SpriteRenderer sprite, View view)
+    private void DrawSprite(SpriteRenderer sprite, View view)
     {
         if (!atlas.TryGet(sprite.Sprite, out var region)) return;
         var t = sprite.Transform;
@@ -62,19 +62,19 @@ public sealed class WorldRenderer(SpriteBatch batch, SpriteAtlas atlas)
                 if (size.X <= 0 || size.Y <= 0) return;
                 var origin = new Vector2(pivot.X * region.Width, (1 - pivot.Y) * region.Height);
                 var scale = new Vector2(MathF.Abs(s.X) * size.X * view.Ppu / region.Width, MathF.Abs(s.Y) * size.Y * view.Ppu / region.Height);
-                batch.Draw(texture, position, src, color, rotation, origin, scale, effects, 0f);
+                batch.Draw(region, src, position, color, rotation, origin, scale, effects);
                 return;
             }
 
             case SpriteDrawMode.Tiled:
-                DrawTiled(texture, sprite, region, position, rotation, new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)), color, effects, tileW, tileH, view.Ppu);
+                DrawTiled(sprite, region, position, rotation, new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)), color, effects, tileW, tileH, view.Ppu);
                 return;
 
             default:
             {
                 var k = view.Ppu / RasterScales.SVG_UNITS_PER_WORLD_UNIT / region.Scale;
                 var origin = new Vector2(region.SourceWidth * region.Scale * pivot.X, region.SourceHeight * region.Scale * (1 - pivot.Y));
-                batch.Draw(texture, position, src, color, rotation, origin, new Vector2(MathF.Abs(s.X) * k, MathF.Abs(s.Y) * k), effects, 0f);
+                batch.Draw(region, src, position, color, rotation, origin, new Vector2(MathF.Abs(s.X) * k, MathF.Abs(s.Y) * k), effects);
                 return;
             }
         }
@@ -83,7 +83,7 @@ public sealed class WorldRenderer(SpriteBatch batch, SpriteAtlas atlas)
     /// Copies of the picture at its own size over the sprite's Size, each a quad turned about the
     /// sprite's pivot, cut at the far edges. Copies meet on whole texture rows, so a long beam
     /// shows no gaps.
-    private void DrawTiled(Texture2D texture, SpriteRenderer sprite, AtlasRegion region, Vector2 position, float rotation, Vector2 scale,
+    private void DrawTiled(SpriteRenderer sprite, AtlasRegion region, Vector2 position, float rotation, Vector2 scale,
         Microsoft.Xna.Framework.Color color, SpriteEffects effects, float tileW, float tileH, float ppu)
     {
         var size = sprite.Size;
@@ -115,12 +115,12 @@ public sealed class WorldRenderer(SpriteBatch batch, SpriteAtlas atlas)
                 // Each copy turns about the sprite's pivot: its origin is the pivot in its own pixels.
                 var ox = (px - x0) / w * src.Width;
                 var oy = (y0 + h - py) / h * src.Height;
-                batch.Draw(texture, position, src, color, rotation, new Vector2(ox, oy), new Vector2(w * kx / src.Width, h * ky / src.Height), effects, 0f);
+                batch.Draw(region, src, position, color, rotation, new Vector2(ox, oy), new Vector2(w * kx / src.Width, h * ky / src.Height), effects);
             }
         }
     }
 
-    private void DrawParticles(Texture2D texture, ParticleEffect effect, View view)
+    private void DrawParticles(ParticleEffect effect, View view)
     {
         if (!atlas.TryGet(effect.Sprite, out var region)) return;
         float ox = 0, oy = 0;
@@ -145,15 +145,8 @@ public sealed class WorldRenderer(SpriteBatch batch, SpriteAtlas atlas)
             // Fading in and out, a particle spends a part of its life invisible.
             var color = Colors.Premultiplied(effect.ColorAt(life), 1f, effect.Additive);
             if (color.PackedValue == 0) continue;
-            batch.Draw(texture,
-                view.ToScreen(ox + q.Position.X, oy + q.Position.Y),
-                src,
-                color,
-                -q.Rotation * DEG_TO_RAD,
-                origin,
-                size * perSize,
-                SpriteEffects.None,
-                0f);
+            var scale = size * perSize;
+            batch.Draw(region, src, view.ToScreen(ox + q.Position.X, oy + q.Position.Y), color, -q.Rotation * DEG_TO_RAD, origin, new Vector2(scale, scale), SpriteEffects.None);
         }
     }
 }

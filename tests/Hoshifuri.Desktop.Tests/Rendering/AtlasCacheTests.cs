@@ -116,10 +116,10 @@ public sealed class AtlasCacheTests : IDisposable
         var key = AtlasCache.KeyOf(sprites, scales);
         cache.Save(key, AtlasBuilder.Build(sprites, scales));
         var bytes = File.ReadAllBytes(cache.Path);
-        // A region is its name (a length byte and the letters), then eight 4-byte fields; the
-        // compressed pixels follow the last one, "ui_b".
+        // A region is its name (a length byte and the letters), then eight 4-byte fields and its
+        // outlines (a count, 0 for a dot this small); the compressed pixels follow the last one, "ui_b".
         var region = bytes.AsSpan().IndexOf("\u0001a"u8);
-        var pixels = bytes.AsSpan().IndexOf("\u0004ui_b"u8) + 5 + 32;
+        var pixels = bytes.AsSpan().IndexOf("\u0004ui_b"u8) + 5 + 32 + 4;
         // A byte among the first compressed pixels: in the long run of clear rows further on, a
         // changed back-reference may still copy zeros and decode to the same pixels.
         bytes[where switch { "a compressed pixel byte" => pixels + Math.Min(16, (bytes.Length - pixels) / 2), "a region's width" => region + 2 + 8, _ => 4 }] ^= 0x01;
