@@ -57,8 +57,16 @@ public sealed class WeaponDataProvider
     /// The price of level k + 2 over the value of one pass of stage k. The first tiers are cheap,
     /// so a new player's lost runs of the first stages buy levels; from then on 1.5 clears' worth
     /// and three eighths more per tier. The second tier sits between the first and the third, so the
-    /// step after the first levels is not a wall of its own.
-    public static float PriceFactor(int k) => k < earlyPriceFactors.Length ? earlyPriceFactors[k] : 1.5f + 0.375f * k;
+    /// step after the first levels is not a wall of its own. The two last tiers are dearer than the
+    /// rule: a strong player buys many of them, and they keep that player's campaign long with an
+    /// easier volcano stage.
+    public static float PriceFactor(int k) => k switch
+    {
+        < 2 => earlyPriceFactors[k],
+        8 => 6f,
+        9 => 5.5f,
+        _ => 1.5f + 0.375f * k,
+    };
 
     private static readonly float[] earlyPriceFactors = [0.2f, 0.75f];
 

@@ -51,7 +51,7 @@ public class ShippedTablesTests
     {
         _ = new GameFixture();
         int[] stageValues = [108, 400, 1435, 2731, 11018, 20700, 32734, 129085, 184000, 1453000, 3936000];
-        int[] prices = [22, 300, 3229, 7169, 33054, 69862, 122752, 532476, 828000, 14166750, 20664000];
+        int[] prices = [22, 300, 3229, 7169, 33054, 69862, 122752, 532476, 1104000, 15983000, 20664000];
         var values = new int[stageValues.Length];
         for (var k = 0; k < values.Length; k++) values[k] = LevelManager.GetLevelExp(k);
         Assert.Equal(stageValues, values);
