@@ -66,7 +66,8 @@ public class WeaponTableTests
     [InlineData(new[] { 100 }, 1, 75)] // the second between the first and the third: 0.75 × 100
     [InlineData(new[] { 2 }, 2, 4)] // 2.25 × 2 = 4.5 goes to the even neighbour
     [InlineData(new[] { 6 }, 2, 14)] // 13.5 too
-    [InlineData(new[] { 40 }, 9, 390)] // 4.875 × 40 = 195, doubled
+    [InlineData(new[] { 40 }, 8, 240)] // the two last tiers are dearer than the rule: 6 × 40, not 4.5 ×
+    [InlineData(new[] { 40 }, 9, 440)] // 5.5 × 40 = 220, doubled
     [InlineData(new[] { 40 }, 10, 210)] // 5.25 × 40, not doubled
     [InlineData(new[] { 40 }, 4, 120)] // 3.0 × 40
     public void The_level_costs_are_a_rising_factor_of_the_stage_value(int[] value, int entry, int cost)
