@@ -107,13 +107,14 @@ public static class AtlasBuilder
 
         var pixels = bitmap.GetPixelSpan().ToArray();
         foreach (var r in regions.Values) Extrude(pixels, width, height, r.X, r.Y, r.Width, r.Height);
-        // Each outline tries a few hundred shapes: the sprites share the cores.
+        // Each outline tries a few hundred shapes: the sprites share the cores. The interface is
+        // drawn by the sprite batch, whole quads only, so its pictures (the logo's among them) need none.
         var names = regions.Keys.ToArray();
         var outlines = new SpriteOutline?[names.Length];
         Parallel.For(0, names.Length, i =>
         {
             var r = regions[names[i]];
-            outlines[i] = SpriteOutline.Find(pixels, width, r.X, r.Y, r.Width, r.Height);
+            if (r.Kind != SpriteKind.Ui) outlines[i] = SpriteOutline.Find(pixels, width, r.X, r.Y, r.Width, r.Height);
         });
         for (var i = 0; i < names.Length; i++) regions[names[i]] = regions[names[i]] with { Outline = outlines[i] };
         return new AtlasImage(width, height, pixels, regions);

@@ -62,7 +62,7 @@ public sealed class WeaponDataProvider
     /// easier volcano stage.
     public static float PriceFactor(int k) => k switch
     {
-        < 2 => earlyPriceFactors[k],
+        _ when k < earlyPriceFactors.Length => earlyPriceFactors[k],
         8 => 6f,
         9 => 5.5f,
         _ => 1.5f + 0.375f * k,
